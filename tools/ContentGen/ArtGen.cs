@@ -1,0 +1,6 @@
+namespace ContentGen;
+
+public static class ArtGen
+{
+    public static void Run(ContentWriter w) { }
+}

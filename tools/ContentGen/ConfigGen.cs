@@ -1,0 +1,6 @@
+namespace ContentGen;
+
+public static class ConfigGen
+{
+    public static void Run(ContentWriter w) { }
+}

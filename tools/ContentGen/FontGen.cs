@@ -1,0 +1,6 @@
+namespace ContentGen;
+
+public static class FontGen
+{
+    public static void Run(ContentWriter w) { }
+}

@@ -1,0 +1,6 @@
+namespace ContentGen;
+
+public static class SoundGen
+{
+    public static void Run(ContentWriter w) { }
+}
