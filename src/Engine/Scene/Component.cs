@@ -42,13 +42,22 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine calls through these so that subclasses in any assembly override with plain 'protected'.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeDestroy() => OnDestroy();
 
     /// <summary>Destroys this component alone at the end of the frame.</summary>
     public void Destroy() => Node.Engine.QueueDestroy(this);

@@ -145,11 +145,11 @@ public sealed partial class GameEngine
         if (u) _updaters.Add(c);
         if (l) _lateUpdaters.Add(c);
         _pendingStart.Add(c);
-        c.OnCreate();
+        c.InvokeCreate();
         if (c.IsActiveAndEnabled && !c.EnabledCalled && !c.IsDestroyed)
         {
             c.EnabledCalled = true;
-            c.OnEnable();
+            c.InvokeEnable();
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class GameEngine
             if (c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                c.Start();
+                c.InvokeStart();
             }
             else _pendingStart[write++] = c;
         }
@@ -186,7 +186,7 @@ public sealed partial class GameEngine
                 var c = list[i];
                 if (!c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 if (c.Node.IsPersistent != persistentPass) continue;
-                if (late) c.LateUpdate(); else c.Update();
+                if (late) c.InvokeLateUpdate(); else c.InvokeUpdate();
             }
         }
     }
@@ -228,7 +228,7 @@ public sealed partial class GameEngine
         bool should = c.IsActiveAndEnabled;
         if (should == c.EnabledCalled) return;
         c.EnabledCalled = should;
-        if (should) c.OnEnable(); else c.OnDisable();
+        if (should) c.InvokeEnable(); else c.InvokeDisable();
     }
 
     // ---------------- destruction ----------------
@@ -290,11 +290,11 @@ public sealed partial class GameEngine
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            c.OnDisable();
+            c.InvokeDisable();
         }
         c.IsDestroyed = true;
         _updatersDirty = true;
-        try { c.OnDestroy(); }
+        try { c.InvokeDestroy(); }
         catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy failed: {e}"); }
         if (detach) c.Node.RemoveComponentEntry(c);
     }

@@ -22,14 +22,14 @@ public sealed class Canvas : Component
         set { _overlay = value; Engine.Canvases.MarkDirty(); }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Fit();
         Engine.Screen.Changed += Fit;
         Engine.Canvases.Add(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Engine.Screen.Changed -= Fit;
         Engine.Canvases.Remove(this);
