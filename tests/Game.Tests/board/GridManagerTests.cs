@@ -1,0 +1,181 @@
+using Game.Board;
+using Game.Rules;
+
+namespace Game.Tests.Board;
+
+public class GridManagerTests
+{
+    static readonly string ThreeRows = "1,1,2|1,2,2|3";
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(10, 0, 10)]
+    [InlineData(11, 1, 0)]
+    [InlineData(20, 1, 9)]
+    [InlineData(21, 2, 0)]
+    [InlineData(25, 2, 4)]
+    [InlineData(32, 3, 0)]
+    public void Index_arithmetic(int index, int line, int lie)
+    {
+        var f = new GridFixture("0|0|0|0");
+        Assert.Equal((line, lie), f.Grid.LineLieOfIndex(index));
+        var cell = f.Grid.getGridInfoByIndex(index);
+        Assert.Equal(index, cell.curInd);
+    }
+
+    [Fact]
+    public void Rows_alternate_eleven_and_ten_cells_with_an_offset_of_half_a_pitch()
+    {
+        var f = new GridFixture("1,1,1,1,1,1,1,1,1,1,1|2,2,2,2,2,2,2,2,2,2,9");
+        Assert.Equal(new[] { 11, 10, 11 }, f.Grid.gridInfo.Select(r => r.Count));
+        // The 11th entry of an offset row is ignored.
+        Assert.Null(f.Grid.GetBall(1, 10));
+        Assert.Equal(GridFixture.OccX / 2, f.Grid.gridInfo[1][0].posX - f.Grid.gridInfo[0][0].posX, 3);
+        var p = f.Grid.getPosByLineAndLie(5, -1);
+        Assert.Equal(f.Grid.gridInfo[1][0].posX - GridFixture.OccX, p.X, 3);
+        Assert.Equal(GridFixture.Y0 - 5 * GridFixture.OccY, p.Y, 3);
+    }
+
+    public static TheoryData<string, float, float, bool, int, int, bool> PointCases()
+    {
+        float x0 = GridFixture.X0, y0 = GridFixture.Y0, ox = GridFixture.OccX, oy = GridFixture.OccY;
+        return new TheoryData<string, float, float, bool, int, int, bool>
+        {
+            // name, x, y, out mode, expected line, lie, detached
+            { "cell centre", x0 + 3 * ox, y0 - 2 * oy, false, 2, 3, false },
+            { "above row 0", x0 + ox, y0 + 200, false, 0, 1, false },
+            { "left of board, clamp", x0 - ox, y0, false, 0, 0, false },
+            { "left of board, out", x0 - ox, y0, true, 0, -1, true },
+            { "right of offset row, clamp", x0 + 12 * ox, y0 - oy, false, 1, 9, false },
+            { "below the table, clamp -> spare row", x0, y0 - 9 * oy, false, 3, 0, false },
+            { "one pitch below spare row, out", x0 + ox / 2, y0 - 4 * oy, true, 4, 0, true },
+            { "halfway between rows 0 and 1 goes to the even row", x0, y0 - 0.5f * oy, false, 0, 0, false },
+            { "halfway between rows 1 and 2 goes to the even row", x0, y0 - 1.5f * oy, false, 2, 0, false },
+            { "halfway between columns 0 and 1 goes to the even column", x0 + 0.5f * ox, y0, false, 0, 0, false },
+            { "halfway between columns 1 and 2 goes to the even column", x0 + 1.5f * ox, y0, false, 0, 2, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(PointCases))]
+    public void Point_to_cell(string name, float x, float y, bool outMode, int line, int lie, bool detached)
+    {
+        var f = new GridFixture(ThreeRows);
+        var cell = f.Grid.getGridInfoByPos(x, y, 0, outMode);
+        Assert.True(cell.line == line && cell.lie == lie, $"{name}: got ({cell.line},{cell.lie})");
+        Assert.Equal(detached, cell.id == null);
+    }
+
+    [Fact]
+    public void Point_test_reports_occupancy()
+    {
+        var f = new GridFixture(ThreeRows);
+        var hit = f.Grid.judgePosInBall(GridFixture.X0 + GridFixture.OccX * 2, GridFixture.Y0, 0, false);
+        Assert.True(hit.haveBall);
+        var miss = f.Grid.judgePosInBall(GridFixture.X0 + GridFixture.OccX * 5, GridFixture.Y0, 0, false);
+        Assert.False(miss.haveBall);
+        Assert.Equal(5, miss.gridInfo.lie);
+    }
+
+    [Fact]
+    public void Landing_in_the_spare_row_appends_one_row_of_the_other_kind_numbered_on()
+    {
+        var f = new GridFixture(ThreeRows); // rows 0..2 + spare row 3 (offset)
+        int rows = f.Grid.RowCount;
+        f.Grid.shootBallInGrid(f.Index(1, 2));
+        Assert.Equal(rows, f.Grid.RowCount);
+        var spare = f.Grid.gridInfo[3];
+        f.Grid.shootBallInGrid(spare[4].curInd);
+        Assert.Equal(rows + 1, f.Grid.RowCount);
+        var added = f.Grid.gridInfo[4];
+        Assert.Equal(11, added.Count);
+        Assert.True(added[0].isNearLeft);
+        Assert.Equal(spare[^1].curInd + 1, added[0].curInd);
+        Assert.Equal("0", added[0].id);
+        Assert.Equal(f.Grid.gridInfo[2][0].posX, added[0].posX, 3);
+        Assert.Equal(spare[4].posY - GridFixture.OccY, added[0].posY, 3);
+        // The new cell's index converts back arithmetically.
+        Assert.Equal((4, 3), f.Grid.LineLieOfIndex(added[3].curInd));
+    }
+
+    [Fact]
+    public void Hexagon_radius_one_visits_right_left_lowerLeft_upperLeft_lowerRight_upperRight()
+    {
+        // Centre (2,3) in a full row; neighbours labelled by distinct colours.
+        var f = new GridFixture("0|0,0,3,4|0,0,2,0,1|0,0,5,6|0");
+        var rings = f.Grid.findBallInSideByIndex(f.Index(2, 3), 1);
+        var ids = rings[1].Select(b => b.actuallyId).ToArray();
+        Assert.Equal(new[] { "1", "2", "5", "3", "6", "4" }, ids);
+        // Offset row centre (1,2): lower-left column is its own column.
+        var g = new GridFixture("0,0,1,2|0,3,0,4|0,0,5,6");
+        var ring = g.Grid.findBallInSideByIndex(g.Index(1, 2), 1)[1].Select(b => b.actuallyId);
+        Assert.Equal(new[] { "4", "3", "5", "1", "6", "2" }, ring);
+    }
+
+    [Fact]
+    public void Hexagon_counts_and_left_edge()
+    {
+        var full = string.Join("|", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("1", 11)), 9));
+        var f = new GridFixture(full);
+        var rings = f.Grid.findBallInSideByIndex(f.Index(4, 5), 2);
+        // Key r holds the two cells at distance r in the row and the whole hexagon width of rows ±r.
+        Assert.Equal(2 + 2 * 4, rings[1].Count);
+        Assert.Equal(2 + 2 * 3, rings[2].Count);
+        // Left edge of a full row: the negative columns hold nothing.
+        var edge = f.Grid.findBallInSideByIndex(f.Index(4, 0), 1);
+        Assert.Equal(3, edge[1].Count);
+        Assert.Empty(f.Grid.findBallInSideByIndex(f.Index(4, 0), 0));
+        var preview = f.Grid.findBallInSideByIndexToShowRange(f.Index(4, 0), 1);
+        Assert.Equal(6, preview.Count);
+        Assert.Equal(3, preview.Count(p => p.hasBall));
+        Assert.Contains(preview, p => p.lie == -1 && !p.hasBall);
+    }
+
+    [Fact]
+    public void Six_neighbours_need_a_display_object_but_hexagon_does_not()
+    {
+        var f = new GridFixture("1,1,1|1,1,1", withDisplayObjects: false);
+        var cell = f.Grid.gridInfo[0][1];
+        Assert.Empty(f.Grid.findBallInSideOneCycle_2(cell));
+        Assert.Equal(4, f.Grid.findBallInSideByIndex(cell.curInd, 1)[1].Count);
+        var g = new GridFixture("1,1,1|1,1,1");
+        Assert.Equal(4, g.Grid.findBallInSideOneCycle_2(g.Grid.gridInfo[0][1]).Count);
+    }
+
+    [Fact]
+    public void Same_colour_flood_finds_the_group_through_mixed_balls_and_skips_snipes()
+    {
+        var f = new GridFixture("1,1,2,1|3,1&2,15&1,4|1");
+        var start = f.Ball(0, 0);
+        var elim = new List<Tamsel_BallInfoData> { start };
+        var found = new List<Tamsel_BallInfoData> { start };
+        var group = f.Grid.findBallSamveInSideByIndex("1", elim, found, new List<int> { start.gridInfo.curInd });
+        var cells = group.Select(b => (b.gridInfo.line, b.gridInfo.lie)).OrderBy(c => c).ToArray();
+        // Two reds and the red-yellow mixed ball; the red beyond the snipe and the red below the cyan are not reached.
+        Assert.Equal(new[] { (0, 0), (0, 1), (1, 1) }, cells);
+        Assert.DoesNotContain(group, b => b.actuallyId.StartsWith("15&"));
+    }
+
+    [Fact]
+    public void Flood_from_a_cell_without_matches_returns_the_list_as_passed()
+    {
+        var f = new GridFixture("1,2,3|4,5");
+        var start = f.Ball(0, 0);
+        var elim = new List<Tamsel_BallInfoData> { start };
+        var result = f.Grid.findBallSamveInSideByIndex("1", elim, new List<Tamsel_BallInfoData> { start }, new List<int> { start.gridInfo.curInd });
+        Assert.Same(elim, result);
+        Assert.Single(result);
+    }
+
+    [Fact]
+    public void Anchored_search_keeps_what_hangs_from_row_zero()
+    {
+        // (0,0)-(1,0)-(2,0) hang; (2,5) floats.
+        var f = new GridFixture("1|2|3,0,0,0,0,4");
+        var anchored = f.Grid.FindAnchored();
+        Assert.Equal(3, anchored.Count);
+        Assert.DoesNotContain(f.Ball(2, 5), anchored);
+        var empty = new GridFixture("0|2|3");
+        Assert.Empty(empty.Grid.FindAnchored());
+    }
+}
