@@ -254,10 +254,13 @@ public static class BallArt
 
     public static void FireCore(SKCanvas c)
     {
-        Shadow(c);
-        using (var p = Radial(C - 6, C - 4, R * 1.2f, new[] { Hex("#fff6b0"), Hex("#ffc21a"), Hex("#ff6a00"), Hex("#d42400") }, new[] { 0f, 0.3f, 0.7f, 1f }))
-            c.DrawCircle(C, C + 3, R - 3, p);
-        Gloss(c, Hex("#ff6a00"), R - 3, false);
+        Shadow(c, R - 4);
+        using (var p = Radial(C - 6, C, R * 1.2f, new[] { Hex("#fff6b0"), Hex("#ffc21a"), Hex("#ff6a00"), Hex("#c81e00") }, new[] { 0f, 0.3f, 0.7f, 1f }))
+            c.DrawCircle(C, C + 6, R - 5, p);
+        c.Save(); c.Translate(0, 6);
+        Gloss(c, Hex("#ff6a00"), R - 5, false);
+        c.Restore();
+        using (var p = Stroke(A(Hex("#8a1a00"), 0.6f), 1.1f)) c.DrawCircle(C, C + 6, R - 5.4f, p);
     }
 
     public static SKPath FlamePath(float cx, float baseY, float w, float h, float lean)
@@ -272,18 +275,19 @@ public static class BallArt
 
     public static void Flames(SKCanvas c, float alpha = 1)
     {
-        // a crown of flames over the upper half
-        (float x, float w, float h, float lean)[] fl = { (22, 9, 30, -5), (40, 12, 40, 2), (58, 9, 30, 5), (31, 7, 24, -2), (49, 7, 26, 3) };
+        using (var g = Radial(C, C - 4, 40, new[] { A(Hex("#ffb23a"), 0.55f * alpha), A(Hex("#ff6a00"), 0f) })) c.DrawCircle(C, C - 4, 40, g);
+        // a crown of flames over the ball, tallest in the middle
+        (float x, float w, float h, float lean)[] fl = { (13, 8, 22, -7), (24, 10, 31, -5), (40, 13, 40, 1), (56, 10, 31, 5), (67, 8, 22, 7), (32, 8, 27, -2), (48, 8, 29, 3) };
         foreach (var f in fl)
         {
-            using var path = FlamePath(f.x, 36, f.w, f.h, f.lean);
-            using var p = Linear(0, 36 - f.h, 0, 36, new[] { A(Hex("#ffdf3a"), 0.0f * alpha), A(Hex("#ff9a0a"), 0.95f * alpha), A(Hex("#ff4a00"), alpha) }, new[] { 0f, 0.35f, 1f });
+            using var path = FlamePath(f.x, 44, f.w, f.h + 4, f.lean);
+            using var p = Linear(0, 40 - f.h, 0, 44, new[] { A(Hex("#ffd23a"), 0.1f * alpha), A(Hex("#ff8a0a"), 0.95f * alpha), A(Hex("#e83a00"), alpha) }, new[] { 0f, 0.35f, 1f });
             c.DrawPath(path, p);
         }
         foreach (var f in fl)
         {
-            using var path = FlamePath(f.x, 36, f.w * 0.5f, f.h * 0.6f, f.lean * 0.6f);
-            using var p = Linear(0, 36 - f.h * 0.6f, 0, 36, new[] { A(Hex("#fffbe0"), 0.0f), A(Hex("#ffef7a"), 0.9f * alpha) });
+            using var path = FlamePath(f.x, 44, f.w * 0.55f, f.h * 0.7f, f.lean * 0.6f);
+            using var p = Linear(0, 44 - f.h * 0.7f, 0, 44, new[] { A(Hex("#fffbe0"), 0.05f), A(Hex("#ffef7a"), 0.95f * alpha) });
             c.DrawPath(path, p);
         }
     }
@@ -295,7 +299,7 @@ public static class BallArt
         // a warm swirl on the ball so it reads as "burning"
         using var p = Stroke(A(Hex("#fff3b0"), 0.55f), 2.2f);
         using var path = new SKPath();
-        path.AddArc(new SKRect(C - 16, C - 10, C + 16, C + 22), 200, 220);
+        path.AddArc(new SKRect(C - 15, C - 3, C + 15, C + 27), 200, 200);
         c.DrawPath(path, p);
     }
 

@@ -19,13 +19,13 @@ public static class Gfx
         ?? throw new InvalidOperationException("cjk font missing");
 
     /// <summary>A picture of w × h units drawn by <paramref name="draw"/> in unit space (y down).</summary>
-    public static SKBitmap Pic(float wUnits, float hUnits, Action<SKCanvas> draw)
+    public static SKBitmap Pic(float wUnits, float hUnits, Action<SKCanvas> draw, int ppu = Ppu)
     {
-        int wp = (int)MathF.Round(wUnits * Ppu), hp = (int)MathF.Round(hUnits * Ppu);
+        int wp = (int)MathF.Round(wUnits * ppu), hp = (int)MathF.Round(hUnits * ppu);
         var bmp = new SKBitmap(new SKImageInfo(wp, hp, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var c = new SKCanvas(bmp);
         c.Clear(SKColors.Transparent);
-        c.Scale(Ppu);
+        c.Scale(ppu);
         draw(c);
         c.Flush();
         return bmp;
@@ -123,33 +123,62 @@ public static class Gfx
 
     public static bool HasCjk(string s) => s.Any(ch => ch >= 0x2E80);
 
+    /// <summary>Splits text into runs for the Latin font and the CJK font (the CJK font has no Latin digits).</summary>
+    static List<(string Text, bool Cjk)> Runs(string s, bool? forceCjk)
+    {
+        var runs = new List<(string, bool)>();
+        if (forceCjk == false) { runs.Add((s, false)); return runs; }
+        var sb = new System.Text.StringBuilder();
+        bool cur = false;
+        foreach (char ch in s)
+        {
+            bool k = ch >= 0x2E80 || (ch == ' ' && cur);
+            if (sb.Length > 0 && k != cur) { runs.Add((sb.ToString(), cur)); sb.Clear(); }
+            cur = k; sb.Append(ch);
+        }
+        if (sb.Length > 0) runs.Add((sb.ToString(), cur));
+        return runs;
+    }
+
     /// <summary>Centred text with an outline (outlined casual-game look). y is the vertical centre.</summary>
     public static void Text(SKCanvas c, string s, float cx, float cy, float size, SKColor fill, SKColor outline, float outlineW,
         bool? cjk = null, float maxWidth = 0, SKColor? shadow = null, SKShader? fillShader = null)
     {
-        bool useCjk = cjk ?? HasCjk(s);
-        using var font = Font(useCjk, size);
-        float wText = font.MeasureText(s);
-        if (maxWidth > 0 && wText > maxWidth) { font.Size = size * maxWidth / wText; wText = maxWidth; }
-        var m = font.Metrics;
+        var runs = Runs(s, cjk == false ? false : null);
+        float total = Measure(s, size, cjk);
+        if (maxWidth > 0 && total > maxWidth) { size *= maxWidth / total; outlineW *= maxWidth / total; total = maxWidth; }
+        using var latin = Font(false, size);
+        using var cjkFont = Font(true, size);
+        var m = (runs.Any(r => r.Cjk) ? cjkFont : latin).Metrics;
         float baseY = cy - (m.Ascent + m.Descent) / 2f;
+        void Pass(SKPaint paint, float dy)
+        {
+            float x = cx - total / 2;
+            foreach (var (t, k) in runs)
+            {
+                var f = k ? cjkFont : latin;
+                c.DrawText(t, x, baseY + dy, SKTextAlign.Left, f, paint);
+                x += f.MeasureText(t);
+            }
+        }
         if (shadow is SKColor sh)
         {
             using var sp = new SKPaint { Color = sh, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = outlineW * 2, StrokeJoin = SKStrokeJoin.Round };
-            c.DrawText(s, cx, baseY + size * 0.08f, SKTextAlign.Center, font, sp);
+            Pass(sp, size * 0.08f);
         }
         if (outlineW > 0)
         {
             using var op = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outlineW * 2, StrokeJoin = SKStrokeJoin.Round };
-            c.DrawText(s, cx, baseY, SKTextAlign.Center, font, op);
+            Pass(op, 0);
         }
         using var fp = new SKPaint { Color = fill, IsAntialias = true, Shader = fillShader };
-        c.DrawText(s, cx, baseY, SKTextAlign.Center, font, fp);
+        Pass(fp, 0);
     }
 
     public static float Measure(string s, float size, bool? cjk = null)
     {
-        using var font = Font(cjk ?? HasCjk(s), size);
-        return font.MeasureText(s);
+        using var latin = Font(false, size);
+        using var cjkFont = Font(true, size);
+        return Runs(s, cjk == false ? false : null).Sum(r => (r.Cjk ? cjkFont : latin).MeasureText(r.Text));
     }
 }

@@ -178,7 +178,8 @@ public sealed class Skel
         return r.ToString("0.####", CultureInfo.InvariantCulture);
     }
 
-    static string Str(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+    static readonly System.Text.Json.JsonSerializerOptions JsonOpt = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static string Str(string s) => System.Text.Json.JsonSerializer.Serialize(s, JsonOpt);
 }
 
 /// <summary>Collects what was written, for docs/content-index.md.</summary>

@@ -9,13 +9,19 @@ public static partial class UiArt
     /// <summary>Deep night-blue to violet sky with soft stars and bokeh, filling w × h of the current space.</summary>
     public static void NightSky(SKCanvas c, float w, float h, int seed, float starScale, int variant = 0)
     {
-        SKColor top = variant switch { 1 => Hex("#0a1a3f"), 2 => Hex("#120c3a"), _ => Hex("#0b1035") };
-        SKColor mid = variant switch { 1 => Hex("#23306e"), 2 => Hex("#3a1f74"), _ => Hex("#2a2470") };
-        SKColor bot = variant switch { 1 => Hex("#4a2a86"), 2 => Hex("#6a2a8e"), _ => Hex("#55278a") };
-        using (var p = Linear(0, 0, 0, h, new[] { top, mid, bot }, new[] { 0f, 0.55f, 1f })) c.DrawRect(0, 0, w, h, p);
+        // variant 3 (map pages) has equal colours at the top and bottom edges so pages tile
+        SKColor top = variant switch { 1 => Hex("#0a1a3f"), 2 => Hex("#120c3a"), 3 => Hex("#2a2470"), _ => Hex("#0b1035") };
+        SKColor mid = variant switch { 1 => Hex("#23306e"), 2 => Hex("#3a1f74"), 3 => Hex("#3a2384"), _ => Hex("#2a2470") };
+        SKColor bot = variant switch { 1 => Hex("#4a2a86"), 2 => Hex("#6a2a8e"), 3 => Hex("#2a2470"), _ => Hex("#55278a") };
+        using (var p = Linear(0, 0, 0, h, new[] { top, mid, bot }, new[] { 0f, 0.5f, 1f })) c.DrawRect(0, 0, w, h, p);
         // soft nebula glows
-        using (var p = Radial(w * 0.2f, h * 0.28f, w * 0.7f, new[] { A(Hex("#6a5cff"), 0.22f), A(Hex("#6a5cff"), 0f) })) c.DrawRect(0, 0, w, h, p);
-        using (var p = Radial(w * 0.85f, h * 0.7f, w * 0.75f, new[] { A(Hex("#ff6ad5"), 0.16f), A(Hex("#ff6ad5"), 0f) })) c.DrawRect(0, 0, w, h, p);
+        if (variant != 3)
+        {
+            using (var p = Radial(w * 0.2f, h * 0.28f, w * 0.7f, new[] { A(Hex("#6a5cff"), 0.22f), A(Hex("#6a5cff"), 0f) })) c.DrawRect(0, 0, w, h, p);
+            using (var p = Radial(w * 0.85f, h * 0.7f, w * 0.75f, new[] { A(Hex("#ff6ad5"), 0.16f), A(Hex("#ff6ad5"), 0f) })) c.DrawRect(0, 0, w, h, p);
+        }
+        else
+            using (var p = Radial(w * 0.5f, h * 0.5f, h * 0.45f, new[] { A(Hex("#7a5cff"), 0.18f), A(Hex("#7a5cff"), 0f) })) c.DrawRect(0, 0, w, h, p);
         var rnd = new Random(seed);
         // bokeh
         int nb = (int)(w * h / 40000f) + 6;
