@@ -1,6 +1,45 @@
+using ContentGen.Levels;
+
 namespace ContentGen;
 
+/// <summary>The label files "zh" and "en": the texts the code asks for, the shop items and every guide step.</summary>
 public static class LabelGen
 {
-    public static void Run(ContentWriter w) { }
+    public static readonly Label[] CodeLabels =
+    {
+        new("videoFaild", "视频暂未准备好，请稍后再试", "Video not available, please try again later"),
+        new("competitionTip", "恭喜完成全部关卡！", "Congratulations, you have completed all levels!"),
+        new("goldNotEnought", "金币不足", "Not enough coins"),
+        // The prop's name is appended directly; the shot count matches giveBallNum.
+        new("fiveBallAddDes", "复活获得5步和1个", "Revive with 5 extra shots and 1 "),
+        new("extralBallDes10", "观看视频额外获得10步", "Watch a video to get 10 extra shots"),
+        new("VideoGet", "视频领取", "Watch to claim"),
+        new("VideoGetx2", "视频双倍领取", "Watch for x2"),
+        new("NeVe_flashlName", "闪电球", "Lightning Ball"),
+        new("NeVe_fireName", "火球", "Fire Ball"),
+        new("NeVe_bombName", "炸弹", "Bomb"),
+        new("NeVe_universalName", "万能球", "Universal Ball"),
+    };
+
+    static readonly Dictionary<string, (string Zh, string En)> ShopTexts = new()
+    {
+        ["shop_gold300"] = ("300金币", "300 coins"),
+        ["shop_gold600"] = ("600金币", "600 coins"),
+        ["shop_gold1000"] = ("1000金币", "1000 coins"),
+        ["shop_gold3000"] = ("3000金币", "3000 coins"),
+    };
+
+    public static IEnumerable<Label> All =>
+        CodeLabels
+            .Concat(ConfigGen.Shop.Select(s => new Label(s.Des, ShopTexts[s.Des].Zh, ShopTexts[s.Des].En)))
+            .Concat(Guides.Labels);
+
+    public static void Run(ContentWriter w)
+    {
+        var all = All.ToList();
+        var dup = all.GroupBy(l => l.Key).FirstOrDefault(g => g.Count() > 1);
+        if (dup != null) throw new InvalidOperationException($"label key twice: {dup.Key}");
+        w.WriteJson("Tamsel/i18n/res/label/zh.json", all.ToDictionary(l => l.Key, l => l.Zh));
+        w.WriteJson("Tamsel/i18n/res/label/en.json", all.ToDictionary(l => l.Key, l => l.En));
+    }
 }

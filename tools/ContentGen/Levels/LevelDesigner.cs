@@ -85,18 +85,19 @@ public static class LevelDesigner
         bool boss = IsBoss(level);
 
         int colours = level <= 10 ? 3 : level <= 40 ? 4 : 5;
-        if (level > 60 && (d > 0.72 || (boss && level > 100))) colours = 6;
+        // Six colours only on the peaks of the breath and on bosses.
+        if (level > 100 && (boss || d > Math.Max(0.5, Trend(level) + 0.06))) colours = 6;
 
         int rows;
         if (level <= 10) rows = 6 + (level > 4 ? 1 : 0) + (level > 8 ? 1 : 0);
         else
         {
-            double minRows = 6 + 2 * Math.Min(1, level / 30.0);
+            double minRows = 6 + 2 * Math.Min(1, level / 30.0) + 6 * Math.Min(1, level / 1500.0);
             double maxRows = 9 + 21 * Math.Pow(Math.Min(1, level / 1400.0), 0.7);
-            double h = Math.Clamp(0.5 + (d - Trend(level)) * 2.5 + (rng.NextDouble() - 0.5) * 0.3, 0, 1);
+            double h = Math.Clamp(0.5 + (d - Trend(level) - (boss ? 0.18 : 0)) * 2.5 + (rng.NextDouble() - 0.5) * 0.3, 0, 1);
             rows = (int)Math.Round(minRows + (maxRows - minRows) * h);
         }
-        if (boss) rows = Math.Min(34, (int)Math.Round(rows * 1.3) + 2);
+        if (boss) rows = Math.Min(32, (int)Math.Round(rows * 1.2) + 2);
 
         var shape = ShapeOf(level);
         var pattern = PickPattern(level, shape, rng);
@@ -111,7 +112,7 @@ public static class LevelDesigner
             var newest = FeatureSchedule.Intro.Where(i => i.Level < level && level - i.Level <= 5).Select(i => i.Kind).ToList();
             foreach (var n in newest) if (rng.Chance(0.85)) features.Add(n);
             int want = unlocked.Count == 0 ? 0
-                : (int)Math.Round(Math.Min(unlocked.Count, 0.6 + d * 3.2 + (boss ? 1 : 0) + (rng.NextDouble() - 0.5)));
+                : (int)Math.Round(Math.Min(unlocked.Count, 0.5 + d * 2.4 + (boss ? 1 : 0) + (rng.NextDouble() - 0.5)));
             var pool = unlocked.Where(u => !features.Contains(u)).ToList();
             rng.Shuffle(pool);
             while (features.Count < want && pool.Count > 0)
@@ -148,15 +149,22 @@ public static class LevelDesigner
     public static (LevelRecord Record, LevelPlan Plan) Design(int level)
     {
         var plan = Plan(level);
-        var rng = new Rng(Seed(level, 4));
-        var roles = Shapes.Make(plan.Shape, plan.Rows, rng, plan.Boss ? 1 : plan.Difficulty);
-        if (plan.Boss) Densify(roles, rng);
-        var b = new BoardBuilder(roles, plan, rng);
-        b.Anchor();
-        b.Colour();
-        b.Dress();
-        b.KeepGiftRowPlain();
-        var board = b.ToBoard().Trimmed();
+        BoardBuilder b;
+        HexBoard board;
+        // Outlines that end in empty rows are grown until the board keeps the rows it was planned with.
+        for (int extra = 0; ; extra++)
+        {
+            var rng = new Rng(Seed(level, 4));
+            var roles = Shapes.Make(plan.Shape, plan.Rows + extra, rng, plan.Boss ? 1 : plan.Difficulty);
+            if (plan.Boss) Densify(roles, rng);
+            b = new BoardBuilder(roles, plan, rng);
+            b.Anchor();
+            b.Colour();
+            b.Dress();
+            b.KeepGiftRowPlain();
+            board = b.ToBoard().Trimmed();
+            if (board.Rows >= plan.Rows || extra >= 4) break;
+        }
         if (!board.AllHang()) throw new InvalidOperationException($"level {level}: a ball does not hang from the top");
 
         var stats = b.Stats();

@@ -258,13 +258,13 @@ public static class Shapes
     static CellRole[][] Letters(int rows, Rng rng)
     {
         string word = rng.Pick(Words);
-        var m = Empty(Math.Max(rows, 10));
+        var m = Empty(Math.Max(rows, 9));
         Bar(m, 0, 1);
         double scaleX = word.Length == 1 ? 2.0 : 1.0;
         double start = word.Length == 1 ? 1.0 : 0.0;
         for (int r = 2; r < m.Length; r++)
         {
-            int gy = (int)Math.Floor((r - 2) * 7.0 / Math.Max(7, m.Length - 2));
+            int gy = r - 2;
             if (gy > 6) continue;
             for (int c = 0; c < HexBoard.RowLen(r); c++)
             {
