@@ -17,4 +17,21 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Every key present (diagnostics, developer panels).</summary>
     IReadOnlyList<string> Keys();
+
+    /// <summary>
+    /// Writes several values that belong together (string, int or float; bool is stored as 1/0). The real
+    /// store commits them in one transaction: after a crash either all are there or none.
+    /// </summary>
+    void SetMany(IEnumerable<(string Key, object Value)> entries)
+    {
+        foreach (var (key, value) in entries)
+        {
+            switch (SettingValue.From(value))
+            {
+                case { Kind: SettingKind.Int } v: SetInt(key, v.Int); break;
+                case { Kind: SettingKind.Float } v: SetFloat(key, v.Float); break;
+                case var v: SetString(key, v.Text); break;
+            }
+        }
+    }
 }

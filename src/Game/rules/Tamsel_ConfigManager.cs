@@ -27,8 +27,7 @@ public static class Tamsel_ConfigManager
     {
         var engine = GameEngine.Current;
         if (engine == null || !engine.HasAssets) return null;
-        string file = Path.Combine(engine.Assets.ContentRoot, "Tamsel", path + ".json");
-        return File.Exists(file) ? File.ReadAllText(file) : null;
+        return engine.Assets.LoadText("Tamsel/" + path);
     }
 
     /// <summary>Forgets every cached file (tests; a scene of a fresh run starts with none).</summary>
