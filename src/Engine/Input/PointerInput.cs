@@ -28,6 +28,7 @@ public sealed partial class PointerInput
     internal void Dispatch()
     {
         while (_queue.Count > 0) Deliver(_queue.Dequeue());
+        DeliverText();
     }
 
     partial void DeliverSample(RawPointer sample);

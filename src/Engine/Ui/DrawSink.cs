@@ -49,6 +49,13 @@ public struct TextDrawCall
     public float OutlineWidth;
     public Rgba OutlineColor;
     public float LineSpacing;
+
+    /// <summary>The font effect that draws <see cref="OutlineWidth"/>: stroked when there is an outline.</summary>
+    public readonly FontStashSharp.FontSystemEffect Effect =>
+        OutlineWidth > 0 ? FontStashSharp.FontSystemEffect.Stroked : FontStashSharp.FontSystemEffect.None;
+
+    /// <summary>The stroke width in font pixels, as the font effect takes it.</summary>
+    public readonly int EffectAmount => OutlineWidth > 0 ? Math.Max(1, (int)MathF.Round(OutlineWidth)) : 0;
 }
 
 /// <summary>A sink that draws nothing and counts calls (headless host, tests, benchmarks).</summary>

@@ -34,6 +34,20 @@ public abstract class Graphic : Component, IDrawable
         set => _color.A = value;
     }
 
+    /// <summary>Multiplied into <see cref="Color"/> when drawing; buttons set it for their pressed and disabled looks.</summary>
+    public Rgba StateTint { get; set; } = Rgba.White;
+
+    /// <summary>Set by a mask that hides its own graphic; the element still takes hits.</summary>
+    internal bool DrawSuppressed { get; set; }
+
+    /// <summary>Colour to draw with: tint, state tint and the inherited alpha.</summary>
+    protected Rgba DrawColor(float inheritedAlpha)
+    {
+        var c = _color * StateTint;
+        c.A *= inheritedAlpha;
+        return c;
+    }
+
     /// <summary>Whether pointer hits stop at this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

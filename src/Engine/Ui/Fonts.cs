@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using FontStashSharp;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The engine's fonts: one font system holding the Latin font and then the CJK font, so that each character
+/// takes the first font that has it. Sizes are in canvas units (a font of size s measures in units).
+/// </summary>
+public sealed class FontLibrary
+{
+    public const string LatinFile = "fonts/latin.ttf";
+    public const string CjkFile = "fonts/cjk.ttf";
+
+    // Font files are read once per process; every engine (one per test) shares the bytes.
+    static readonly ConcurrentDictionary<string, byte[]> FileCache = new();
+
+    readonly Dictionary<float, SpriteFontBase> _bySize = new();
+    readonly Func<string?>? _contentRoot;
+    FontSystem? _system;
+    bool _triedContent;
+
+    public FontLibrary(Func<string?>? contentRoot = null) { _contentRoot = contentRoot; }
+
+    public bool IsLoaded => _system != null;
+
+    /// <summary>Grows whenever the fonts change, so that cached layouts know to measure again.</summary>
+    public int Version { get; private set; }
+
+    public FontSystem? System => _system;
+
+    /// <summary>Settings of the font system: a large atlas, since CJK glyphs fill one fast.</summary>
+    public static FontSystemSettings CreateSettings() => new()
+    {
+        TextureWidth = 2048,
+        TextureHeight = 2048,
+        // Outlines use the per-draw stroke effect; no blur kernel.
+        KernelWidth = 0,
+        KernelHeight = 0,
+    };
+
+    /// <summary>Loads the two fonts; a missing file is logged and skipped. True when at least one font loaded.</summary>
+    public bool Load(string latinPath, string cjkPath)
+    {
+        var latin = ReadFont(latinPath);
+        var cjk = ReadFont(cjkPath);
+        return LoadBytes(latin, cjk);
+    }
+
+    /// <summary>Loads "fonts/latin.ttf" and "fonts/cjk.ttf" under a content root.</summary>
+    public bool LoadFromContent(string contentRoot) =>
+        Load(Path.Combine(contentRoot, LatinFile), Path.Combine(contentRoot, CjkFile));
+
+    public bool LoadBytes(byte[]? latin, byte[]? cjk)
+    {
+        _triedContent = true;
+        if (latin == null && cjk == null) return false;
+        var system = new FontSystem(CreateSettings());
+        if (latin != null) system.AddFont(latin);
+        if (cjk != null) system.AddFont(cjk);
+        _system?.Dispose();
+        _system = system;
+        _bySize.Clear();
+        Version++;
+        return true;
+    }
+
+    static byte[]? ReadFont(string path)
+    {
+        if (FileCache.TryGetValue(path, out var bytes)) return bytes;
+        if (!File.Exists(path))
+        {
+            Log.Warn($"font missing: {path}");
+            return null;
+        }
+        try { return FileCache.GetOrAdd(path, File.ReadAllBytes); }
+        catch (IOException e) { Log.Warn($"font unreadable: {path}: {e.Message}"); return null; }
+    }
+
+    /// <summary>The font at a size in units, cached per size; null when no font is loaded.</summary>
+    public SpriteFontBase? GetFont(float size)
+    {
+        if (_system == null && !_triedContent && _contentRoot?.Invoke() is string root)
+        {
+            _triedContent = true;
+            LoadFromContent(root);
+        }
+        if (_system == null || size <= 0) return null;
+        // Quarter-unit steps keep a tweened size from filling the cache.
+        size = MathF.Round(size * 4f) / 4f;
+        if (size <= 0) size = 0.25f;
+        if (!_bySize.TryGetValue(size, out var font))
+        {
+            font = _system.GetFont(size);
+            _bySize[size] = font;
+        }
+        return font;
+    }
+
+    /// <summary>Width and height of one line (or several, split at '\n') in units; zero without fonts.</summary>
+    public global::System.Numerics.Vector2 Measure(string text, float size)
+    {
+        var f = GetFont(size);
+        if (f == null || string.IsNullOrEmpty(text)) return default;
+        var v = f.MeasureString(text);
+        return new global::System.Numerics.Vector2(v.X, v.Y);
+    }
+}
