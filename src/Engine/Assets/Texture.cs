@@ -66,4 +66,27 @@ public sealed class Sprite
 
     static Sprite? _white;
     public static Sprite White => _white ??= new Sprite("white", Texture.White, pixelsPerUnit: 1f);
+
+    static Sprite? _softDot;
+
+    /// <summary>A round white dot fading to transparent at its edge (default particle), 1 unit across per 32 px.</summary>
+    public static Sprite SoftDot => _softDot ??= MakeSoftDot(32);
+
+    static Sprite MakeSoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            a *= a * (3f - 2f * a);
+            int i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)MathF.Round(a * 255f);
+        }
+        return new Sprite("softDot", new Texture("softDot", size, size, px), pixelsPerUnit: size);
+    }
 }

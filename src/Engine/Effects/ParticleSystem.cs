@@ -47,7 +47,7 @@ public sealed class ParticleSystem : Component, IDrawable
 
     // ---------------- settings ----------------
 
-    /// <summary>Picture of one particle; <see cref="Assets.Sprite.White"/> when null.</summary>
+    /// <summary>Picture of one particle; a soft round dot (<see cref="Assets.Sprite.SoftDot"/>) when null.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Most particles alive at once. Changing it clears the system.</summary>
@@ -240,7 +240,7 @@ public sealed class ParticleSystem : Component, IDrawable
     public void Draw(IDrawSink sink, float inheritedAlpha)
     {
         if (_count == 0) return;
-        var sprite = Sprite ?? Sprite.White;
+        var sprite = Sprite ?? Sprite.SoftDot;
         var tex = sprite.Texture;
         var r = sprite.Region;
         float u0 = r.X / tex.PixelWidth, v0 = r.Y / tex.PixelHeight;
