@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using Engine.Assets;
+using Engine.Hosting.Renderer;
+using Engine.Input;
+using Engine.Scene;
+using Engine.Ui;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XColor = Microsoft.Xna.Framework.Color;
+using Texture = Engine.Assets.Texture;
+
+namespace Engine.Hosting;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Tamsel";
+    /// <summary>Window client size; 9:16 portrait by default.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    /// <summary>Colour under the canvas; the letterbox bars are black.</summary>
+    public Rgba Background { get; set; } = Rgba.FromHex("#101830");
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public int Frames { get; set; }
+    /// <summary>With <see cref="Frames"/>: the PNG written after the last frame.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Start with the debug overlay shown (F3 toggles it).</summary>
+    public bool ShowOverlay { get; set; }
+    /// <summary>Runs once the graphics device exists, before the first frame (build the first scene here).</summary>
+    public Action<DesktopHost>? Started { get; set; }
+}
+
+/// <summary>Timings of a window run, for the scene benchmark.</summary>
+public readonly record struct FrameStats(int Frames, double Seconds, double UpdateMs, double DrawMs, double SteadyFramesPerSecond, int DrawCalls)
+{
+    public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
+}
+
+/// <summary>
+/// The MonoGame window. Fixed 60 frames a second; each update runs one engine frame with the elapsed time,
+/// each draw clears, draws the canvases through <see cref="CanvasRenderer"/> and optionally the debug overlay.
+/// The canvas viewport follows <see cref="ViewportFit"/>: pointer positions are sent in viewport pixels with
+/// the origin bottom-left. F11 toggles full screen, F3 the overlay.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    readonly GraphicsDeviceManager _graphics;
+    readonly DesktopHostOptions _options;
+    readonly Stopwatch _clock = new();
+    CanvasRenderer? _renderer;
+    PixelRect _viewport;
+    bool _wasPressed, _resizing, _overlay;
+    Vector2 _lastMouse = new(float.NaN, float.NaN);
+    KeyboardState _lastKeys;
+    int _updates, _draws, _fpsFrames, _frameDrawCalls;
+    double _fpsStart, _fps, _updateMs, _drawMs;
+    long _lastDrawCalls, _lastSprites, _lastTextures;
+
+    public GameEngine Engine { get; }
+    public CanvasRenderer Renderer => _renderer ?? throw new InvalidOperationException("no graphics device yet");
+    /// <summary>0, or 1 when a screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+    /// <summary>Distinct colours of the last screenshot (a blank window has one or two).</summary>
+    public int ScreenshotColours { get; private set; }
+    public FrameStats Stats => new(_updates, _clock.Elapsed.TotalSeconds, _updates > 0 ? _updateMs / _updates : 0,
+        _draws > 0 ? _drawMs / _draws : 0, SteadyFps, _frameDrawCalls);
+
+    // Frames after the first second (textures and glyphs are made then) over the time they took.
+    const int WarmUpFrames = 60;
+    double _warmUpEnd = -1;
+    double SteadyFps => _warmUpEnd < 0 || _updates <= WarmUpFrames ? 0 : (_updates - WarmUpFrames) / (_clock.Elapsed.TotalSeconds - _warmUpEnd);
+
+    public DesktopHost(GameEngine engine, DesktopHostOptions? options = null)
+    {
+        Engine = engine;
+        _options = options ?? new DesktopHostOptions();
+        _overlay = _options.ShowOverlay;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(64, _options.Width),
+            PreferredBackBufferHeight = Math.Max(64, _options.Height),
+            // Picture-shaped masks need a stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = _options.Title;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _renderer = new CanvasRenderer(GraphicsDevice);
+        FitViewport();
+        _options.Started?.Invoke(this);
+        _clock.Start();
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        _resizing = true;
+        try
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0 && !_graphics.IsFullScreen)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        finally { _resizing = false; }
+        FitViewport();
+    }
+
+    void FitViewport()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _viewport = ViewportFit.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Engine.Screen.SetPixelSize(_viewport.Width, _viewport.Height);
+    }
+
+    void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        char c = e.Character;
+        if (c == '\b') Engine.Input.QueueBackspace();
+        else if (c == '\r' || c == '\n') Engine.Input.QueueEnter();
+        else if (!char.IsControl(c)) Engine.Input.QueueText(c);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        var fit = ViewportFit.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (fit != _viewport) FitViewport();
+        ReadKeyboard();
+        ReadPointer();
+        Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _updates++;
+        if (_updates == WarmUpFrames) _warmUpEnd = _clock.Elapsed.TotalSeconds;
+        _updateMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        base.Update(gameTime);
+    }
+
+    void ReadKeyboard()
+    {
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
+        {
+            _graphics.ToggleFullScreen();
+            FitViewport();
+        }
+        if (keys.IsKeyDown(Keys.F3) && !_lastKeys.IsKeyDown(Keys.F3)) _overlay = !_overlay;
+        _lastKeys = keys;
+    }
+
+    // DesktopGL delivers touch as the mouse: one pointer, id 0.
+    void ReadPointer()
+    {
+        if (!IsActive && !_wasPressed) return;
+        var m = Mouse.GetState();
+        var p = ViewportFit.WindowToViewport(_viewport, m.X, m.Y);
+        var pos = new System.Numerics.Vector2(p.X, p.Y);
+        bool pressed = m.LeftButton == ButtonState.Pressed;
+        bool inside = p.X >= 0 && p.Y >= 0 && p.X < _viewport.Width && p.Y < _viewport.Height;
+        bool moved = new Vector2(pos.X, pos.Y) != _lastMouse;
+        if (pressed && !_wasPressed)
+        {
+            if (inside) { Engine.Input.Queue(PointerAction.Down, pos); _wasPressed = true; }
+        }
+        else if (!pressed && _wasPressed)
+        {
+            Engine.Input.Queue(PointerAction.Up, pos);
+            _wasPressed = false;
+        }
+        else if (moved && (_wasPressed || inside))
+        {
+            Engine.Input.Queue(PointerAction.Move, pos);
+        }
+        _lastMouse = new Vector2(pos.X, pos.Y);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
+        var vp = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        DrawCanvas(vp, _overlay);
+        _frameDrawCalls = Renderer.DrawCalls;
+        _draws++;
+        _drawMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // The device counts since the last present; read before this frame's present, show in the next.
+        var metrics = GraphicsDevice.Metrics;
+        _lastDrawCalls = metrics.DrawCount; _lastSprites = metrics.SpriteCount; _lastTextures = metrics.TextureCount;
+        CountFps();
+        base.Draw(gameTime);
+
+        if (_options.Frames > 0 && _updates >= _options.Frames)
+        {
+            if (_options.ScreenshotPath != null) ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+            Exit();
+        }
+    }
+
+    void CountFps()
+    {
+        _fpsFrames++;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (now - _fpsStart >= 1.0)
+        {
+            _fps = _fpsFrames / (now - _fpsStart);
+            _fpsFrames = 0;
+            _fpsStart = now;
+        }
+    }
+
+    /// <summary>Draws the background and every canvas into the given viewport of the bound target.</summary>
+    void DrawCanvas(Viewport viewport, bool overlay)
+    {
+        var r = Renderer;
+        var screen = Engine.Screen;
+        float w = screen.CanvasWidth, h = screen.CanvasHeight;
+        r.Begin(viewport, w, h);
+        var bg = _options.Background;
+        var white = new System.Numerics.Vector2(0.5f, 0.5f);
+        r.Quad(Texture.White,
+            new DrawVertex(new(-w / 2, h / 2), white, bg), new DrawVertex(new(w / 2, h / 2), white, bg),
+            new DrawVertex(new(-w / 2, -h / 2), white, bg), new DrawVertex(new(w / 2, -h / 2), white, bg));
+        CanvasDrawer.DrawAll(Engine, r);
+        if (overlay) DrawOverlay(r, w, h);
+        r.End();
+    }
+
+    void DrawOverlay(CanvasRenderer r, float w, float h)
+    {
+        var font = Engine.Fonts.GetFont(22f);
+        if (font == null) return;
+        string line = $"{_fps:0} fps  draws {_lastDrawCalls}  sprites {_lastSprites}  textures {_lastTextures}  update {(_updates > 0 ? _updateMs / _updates : 0):0.00} ms";
+        r.DrawTextAt(font, line, new System.Numerics.Vector2(-w / 2 + 8, h / 2 - 8), Rgba.White);
+    }
+
+    /// <summary>Draws the canvas at the viewport's size into a render target and writes it as a PNG.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        int w = Math.Max(1, _viewport.Width), h = Math.Max(1, _viewport.Height);
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
+            DrawCanvas(new Viewport(0, 0, w, h), _overlay);
+            GraphicsDevice.SetRenderTarget(null);
+            var pixels = new XColor[w * h];
+            target.GetData(pixels);
+            ScreenshotColours = CountColours(pixels);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using (var file = File.Create(path)) target.SaveAsPng(file, w, h);
+            Log.Info($"screenshot: {path} ({w}x{h}, {ScreenshotColours} colours, frame {_updates})");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot failed: {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static int CountColours(ReadOnlySpan<XColor> pixels)
+    {
+        var seen = new HashSet<uint>();
+        foreach (var p in pixels) seen.Add(p.PackedValue);
+        return seen.Count;
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+}

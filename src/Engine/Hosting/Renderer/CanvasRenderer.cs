@@ -1,0 +1,326 @@
+using Engine.Assets;
+using Engine.Scene;
+using Engine.Ui;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using NVector2 = System.Numerics.Vector2;
+using NMatrix = System.Numerics.Matrix3x2;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
+using Texture = Engine.Assets.Texture;
+
+namespace Engine.Hosting.Renderer;
+
+/// <summary>
+/// The canvas draw pass on the GPU. Pictures, triangle meshes and text all go through one <see cref="QuadBatch"/>
+/// (text reaches it as FontStashSharp's quad renderer), so that consecutive draws of one texture make one call.
+/// Rectangle clips become scissor rectangles; picture-shaped clips mark the stencil buffer with the mask's
+/// opaque pixels (alpha above one half) and later draws test against the mark. The target must have a stencil
+/// buffer (<see cref="DepthFormat.Depth24Stencil8"/>).
+/// </summary>
+public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
+{
+    const int MaxStencilDepth = 8;
+
+    readonly GraphicsDevice _device;
+    readonly QuadBatch _batch;
+    readonly AlphaTestEffect _maskEffect;
+    readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly BlendState _noColorWrites = new() { ColorWriteChannels = ColorWriteChannels.None };
+    readonly DepthStencilState[] _testAt = new DepthStencilState[MaxStencilDepth + 1];
+    readonly DepthStencilState[] _markAt = new DepthStencilState[MaxStencilDepth];
+    readonly DepthStencilState[] _unmarkAt = new DepthStencilState[MaxStencilDepth];
+    readonly List<ClipEntry> _clips = new();
+    readonly Texture2D _missing;
+
+    Viewport _viewport;
+    float _canvasWidth = ScreenInfo.ReferenceWidth, _canvasHeight = 1280f;
+    XRectangle _scissor;
+    int _stencilDepth;
+    NMatrix _textTransform;
+
+    struct ClipEntry
+    {
+        public bool IsShape;
+        public XRectangle PreviousScissor;
+        public Texture2D MaskTexture;
+        public VertexPositionColorTexture Tl, Tr, Bl, Br;
+    }
+
+    public CanvasRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        _batch = new QuadBatch(device);
+        _maskEffect = new AlphaTestEffect(device)
+        {
+            VertexColorEnabled = true,
+            AlphaFunction = CompareFunction.Greater,
+            ReferenceAlpha = 128,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        for (int level = 0; level <= MaxStencilDepth; level++)
+            _testAt[level] = level == 0 ? DepthStencilState.None : Stencil(level, CompareFunction.Equal, StencilOperation.Keep);
+        for (int level = 0; level < MaxStencilDepth; level++)
+        {
+            _markAt[level] = Stencil(level, CompareFunction.Equal, StencilOperation.Increment);
+            _unmarkAt[level] = Stencil(level + 1, CompareFunction.Equal, StencilOperation.Decrement);
+        }
+        _missing = new Texture2D(device, 1, 1);
+        _missing.SetData(new[] { XColor.Transparent });
+    }
+
+    static DepthStencilState Stencil(int reference, CompareFunction function, StencilOperation pass) => new()
+    {
+        DepthBufferEnable = false,
+        DepthBufferWriteEnable = false,
+        StencilEnable = true,
+        StencilFunction = function,
+        ReferenceStencil = reference,
+        StencilPass = pass,
+        StencilFail = StencilOperation.Keep,
+        StencilDepthBufferFail = StencilOperation.Keep,
+    };
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>GPU draw calls of the last frame (the batch's own count; the device metrics count the same).</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    /// <summary>Textures made on the GPU so far.</summary>
+    public int TexturesCreated { get; private set; }
+
+    /// <summary>Starts a frame on the bound target: the viewport is where the canvas goes, in target pixels.</summary>
+    public void Begin(Viewport viewport, float canvasWidth, float canvasHeight)
+    {
+        _viewport = viewport;
+        _canvasWidth = canvasWidth;
+        _canvasHeight = canvasHeight;
+        _device.Viewport = viewport;
+        _batch.ResetStats();
+        _batch.SetCanvas(canvasWidth, canvasHeight);
+        _maskEffect.Projection = _batch.Effect.Projection;
+        _scissor = viewport.Bounds;
+        _clips.Clear();
+        _stencilDepth = 0;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _rasterizer;
+        _device.ScissorRectangle = _scissor;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+    }
+
+    /// <summary>Draws what is batched; clips left open by a faulty drawable are closed.</summary>
+    public void End()
+    {
+        while (_clips.Count > 0) PopClip();
+        _batch.Flush();
+    }
+
+    // ---------------- pictures ----------------
+
+    /// <summary>The GPU copy of a texture, made on first use (premultiplied alpha) and kept in <see cref="Texture.GpuHandle"/>.</summary>
+    public Texture2D GpuTexture(Texture texture)
+    {
+        if (texture.GpuHandle is Texture2D ready) return ready;
+        Texture2D made;
+        try
+        {
+            if (texture.Pixels != null)
+            {
+                made = new Texture2D(_device, texture.PixelWidth, texture.PixelHeight);
+                var src = texture.Pixels;
+                var data = new XColor[texture.PixelWidth * texture.PixelHeight];
+                for (int i = 0; i < data.Length; i++)
+                {
+                    int a = src[i * 4 + 3];
+                    data[i] = new XColor((byte)(src[i * 4] * a / 255), (byte)(src[i * 4 + 1] * a / 255), (byte)(src[i * 4 + 2] * a / 255), (byte)a);
+                }
+                made.SetData(data);
+            }
+            else if (texture.FilePath != null)
+            {
+                using var stream = File.OpenRead(texture.FilePath);
+                made = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            }
+            else made = _missing;
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"texture {texture.Name} could not be loaded: {e.Message}");
+            made = _missing;
+        }
+        if (!ReferenceEquals(made, _missing)) TexturesCreated++;
+        texture.GpuHandle = made;
+        return made;
+    }
+
+    static XColor Premultiplied(in Rgba c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    static VertexPositionColorTexture ToVertex(in DrawVertex v) =>
+        new(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiplied(v.Color), new Vector2(v.Uv.X, v.Uv.Y));
+
+    public void Quad(Texture texture, in DrawVertex topLeft, in DrawVertex topRight, in DrawVertex bottomLeft, in DrawVertex bottomRight)
+    {
+        var gpu = GpuTexture(texture);
+        _batch.AddQuad(gpu, ToVertex(topLeft), ToVertex(topRight), ToVertex(bottomLeft), ToVertex(bottomRight));
+    }
+
+    public void Triangles(Texture texture, ReadOnlySpan<DrawVertex> vertices)
+    {
+        var gpu = GpuTexture(texture);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            _batch.AddTriangle(gpu, ToVertex(vertices[i]), ToVertex(vertices[i + 1]), ToVertex(vertices[i + 2]));
+    }
+
+    // ---------------- text ----------------
+
+    static readonly NVector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    /// <summary>
+    /// Text comes back from FontStashSharp as quads in text space (y down) and is moved to world by the call's
+    /// transform. An outline is the text drawn in the outline colour around the fill, which keeps any outline
+    /// colour exact (the font's own stroke effect tints fill and stroke alike).
+    /// </summary>
+    public void Text(TextDrawCall call)
+    {
+        if (call.Font == null || string.IsNullOrEmpty(call.Text)) return;
+        _textTransform = call.Transform;
+        if (call.OutlineWidth > 0f && call.OutlineColor.A > 0f)
+        {
+            var outline = Premultiplied(call.OutlineColor);
+            float w = call.OutlineWidth;
+            // Diagonals a little shorter so that the outline is round rather than square.
+            for (int i = 0; i < OutlineDirections.Length; i++)
+            {
+                var d = OutlineDirections[i];
+                float k = d.X != 0 && d.Y != 0 ? w * 0.7071f : w;
+                call.Font.DrawText(this, call.Text, new Vector2(d.X * k, d.Y * k), outline, lineSpacing: call.LineSpacing);
+            }
+        }
+        call.Font.DrawText(this, call.Text, Vector2.Zero, Premultiplied(call.Color), lineSpacing: call.LineSpacing);
+    }
+
+    /// <summary>FontStashSharp's quad callback: text-space vertices.</summary>
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        _batch.AddQuad(texture, ToWorld(topLeft), ToWorld(topRight), ToWorld(bottomLeft), ToWorld(bottomRight));
+    }
+
+    VertexPositionColorTexture ToWorld(in VertexPositionColorTexture v)
+    {
+        var p = NVector2.Transform(new NVector2(v.Position.X, v.Position.Y), _textTransform);
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+    }
+
+    /// <summary>Draws a text with its top-left at a world point, one font pixel a canvas unit (debug overlay).</summary>
+    public void DrawTextAt(SpriteFontBase font, string text, NVector2 worldTopLeft, Rgba color)
+    {
+        Text(new TextDrawCall
+        {
+            Font = font,
+            Text = text,
+            Transform = NMatrix.CreateScale(1f, -1f) * NMatrix.CreateTranslation(worldTopLeft),
+            Color = color,
+            OutlineWidth = 1f,
+            OutlineColor = Rgba.Black,
+        });
+    }
+
+    // ---------------- clipping ----------------
+
+    /// <summary>World rectangle to target pixels (y down), rounded outward.</summary>
+    public XRectangle WorldToPixels(RectF world) =>
+        WorldToPixels(world, new XRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height), _canvasWidth, _canvasHeight);
+
+    public static XRectangle WorldToPixels(RectF world, XRectangle viewport, float canvasWidth, float canvasHeight)
+    {
+        float sx = viewport.Width / canvasWidth, sy = viewport.Height / canvasHeight;
+        float x0 = viewport.X + (world.Left + canvasWidth / 2f) * sx;
+        float x1 = viewport.X + (world.Right + canvasWidth / 2f) * sx;
+        float y0 = viewport.Y + (canvasHeight / 2f - world.Top) * sy;
+        float y1 = viewport.Y + (canvasHeight / 2f - world.Bottom) * sy;
+        int ix0 = (int)MathF.Floor(x0 + 1e-3f), iy0 = (int)MathF.Floor(y0 + 1e-3f);
+        int ix1 = (int)MathF.Ceiling(x1 - 1e-3f), iy1 = (int)MathF.Ceiling(y1 - 1e-3f);
+        return new XRectangle(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+    }
+
+    public void PushClipRect(RectF worldRect)
+    {
+        _batch.Flush();
+        _clips.Add(new ClipEntry { PreviousScissor = _scissor });
+        _scissor = XRectangle.Intersect(_scissor, WorldToPixels(worldRect));
+        _device.ScissorRectangle = _scissor;
+    }
+
+    public void PushClipShape(Sprite sprite, in DrawVertex topLeft, in DrawVertex topRight, in DrawVertex bottomLeft, in DrawVertex bottomRight)
+    {
+        _batch.Flush();
+        var entry = new ClipEntry
+        {
+            IsShape = true,
+            PreviousScissor = _scissor,
+            MaskTexture = GpuTexture(sprite.Texture),
+            Tl = MaskVertex(topLeft), Tr = MaskVertex(topRight), Bl = MaskVertex(bottomLeft), Br = MaskVertex(bottomRight),
+        };
+        _clips.Add(entry);
+        if (_stencilDepth >= MaxStencilDepth)
+        {
+            Log.Warn("picture clips nested too deep; the innermost is ignored");
+            entry.MaskTexture = null!;
+            _clips[^1] = entry;
+            return;
+        }
+        DrawMask(entry, _markAt[_stencilDepth]);
+        _stencilDepth++;
+        _device.DepthStencilState = _testAt[_stencilDepth];
+    }
+
+    static VertexPositionColorTexture MaskVertex(in DrawVertex v) =>
+        new(new Vector3(v.Position.X, v.Position.Y, 0f), XColor.White, new Vector2(v.Uv.X, v.Uv.Y));
+
+    void DrawMask(in ClipEntry entry, DepthStencilState state)
+    {
+        _device.DepthStencilState = state;
+        _device.BlendState = _noColorWrites;
+        _maskEffect.Texture = entry.MaskTexture;
+        _batch.DrawQuadNow(_maskEffect, entry.Tl, entry.Tr, entry.Bl, entry.Br);
+        _device.BlendState = BlendState.AlphaBlend;
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _batch.Flush();
+        var entry = _clips[^1];
+        _clips.RemoveAt(_clips.Count - 1);
+        if (entry.IsShape && entry.MaskTexture != null)
+        {
+            // Take the mark back off so that siblings after the masked node draw unclipped.
+            _stencilDepth--;
+            DrawMask(entry, _unmarkAt[_stencilDepth]);
+            _device.DepthStencilState = _testAt[_stencilDepth];
+        }
+        _scissor = entry.PreviousScissor;
+        _device.ScissorRectangle = _scissor;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _maskEffect.Dispose();
+        _rasterizer.Dispose();
+        _noColorWrites.Dispose();
+        _missing.Dispose();
+    }
+}
