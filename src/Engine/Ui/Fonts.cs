@@ -37,6 +37,8 @@ public sealed class FontLibrary
         // Outlines use the per-draw stroke effect; no blur kernel.
         KernelWidth = 0,
         KernelHeight = 0,
+        // Glyphs rasterised at twice their size stay sharp in windows up to twice the reference width.
+        FontResolutionFactor = 2f,
     };
 
     /// <summary>Loads the two fonts; a missing file is logged and skipped. True when at least one font loaded.</summary>

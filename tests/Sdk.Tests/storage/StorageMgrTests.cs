@@ -1,0 +1,219 @@
+using Engine;
+using Engine.Storage;
+using Sdk.Storage;
+using TestKit;
+
+namespace Sdk.Tests.Storage;
+
+public class StorageMgrTests : SdkTestBase
+{
+    record struct Progress(int level, string name);
+
+    [Fact]
+    public void A_read_on_a_fresh_install_stores_the_default_under_the_prefixed_key_and_registers_it()
+    {
+        var changes = CountEvents(VantorSDK_StorageMgr.ON_STORAGE_CHANGE);
+        Assert.Equal("1", Storage.GetString("tempLV", "1"));
+        Assert.Equal("1", settings.GetString("TamseltempLV"));
+        Assert.Equal("string", Storage.GetAllKey()["TamseltempLV"]);
+        Assert.Equal(1, changes[VantorSDK_StorageMgr.ON_STORAGE_CHANGE]);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("True", true)]
+    [InlineData("true", true)]
+    [InlineData("FALSE", false)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    public void Stored_bool_text_reads_as_stated(string stored, bool expected)
+    {
+        settings.SetString("Key_Sound", stored);
+        Assert.Equal(expected, Storage.GetBool("Key_Sound", true, false));
+    }
+
+    [Fact]
+    public void Typed_writes_store_their_forms_and_keep_the_first_registered_type()
+    {
+        Storage.SetBool("Key_Sound", false, false);
+        Storage.SetInt("count", 7);
+        Storage.SetFloat("Key_AudioVol", 0.5f, false);
+        Storage.SetObject("rec", new Progress(3, "x"));
+        Storage.SetString("count", "later text");
+
+        Assert.Equal("0", settings.GetString("Key_Sound"));
+        Assert.False(Storage.GetBool("Key_Sound", true, false));
+        Assert.Equal(0.5f, Storage.GetFloat("Key_AudioVol", 1f, false));
+        Assert.Equal(new Progress(3, "x"), Storage.GetObject<Progress>("rec"));
+        Assert.Equal("{\"level\":3,\"name\":\"x\"}", settings.GetString("Tamselrec"));
+        var keys = Storage.GetAllKey();
+        Assert.Equal("bool", keys["Key_Sound"]);
+        Assert.Equal("int", keys["Tamselcount"]);
+        Assert.Equal("float", keys["Key_AudioVol"]);
+        Assert.Equal("string", keys["Tamselrec"]);
+    }
+
+    [Fact]
+    public void Objects_default_to_their_empty_value_and_lists_round_trip()
+    {
+        Assert.Empty(Storage.GetObject<List<int>>("list"));
+        Assert.Equal("[]", settings.GetString("Tamsellist"));
+        Storage.SetObject("dict", new Dictionary<string, int> { ["a"] = 1 });
+        Assert.Equal(1, Storage.GetObject<Dictionary<string, int>>("dict")["a"]);
+    }
+
+    [Fact]
+    public void The_mirror_gets_every_write_and_wins_over_the_store()
+    {
+        var mirror = new VantorSDK_OnFileBase();
+        Storage.onFileBase = mirror;
+        Storage.SetInt("lv", 5);
+        Storage.SetBool("Key_Sound", true, false);
+        Storage.SetString("s", "text");
+        Assert.Equal(5, mirror.gameDataDic["Tamsellv"]);
+        Assert.Equal(true, mirror.gameDataDic["Key_Sound"]);
+        Assert.Equal("text", mirror.gameDataDic["Tamsels"]);
+
+        // A downloaded save replaces the mirror; the store still holds the older values.
+        Storage.onFileBase = new VantorSDK_OnFileBase
+        {
+            gameDataDic = new() { ["Tamsellv"] = 40, ["Key_Sound"] = false, ["Tamsels"] = "online", ["Tamself"] = 2.5f },
+        };
+        Assert.Equal(40, Storage.GetInt("lv"));
+        Assert.False(Storage.GetBool("Key_Sound", true, false));
+        Assert.Equal("online", Storage.GetString("s"));
+        Assert.Equal(2.5f, Storage.GetFloat("f"));
+        Assert.Equal(5, settings.GetInt("Tamsellv"));
+        Assert.True(Storage.JudgeHasKey("f"));
+        Assert.False(settings.HasKey("Tamself"));
+    }
+
+    [Fact]
+    public void Text_that_does_not_parse_fails_the_read_with_a_format_error()
+    {
+        settings.SetString("Tamselbad", "abc");
+        Assert.Throws<FormatException>(() => Storage.GetInt("bad"));
+        Assert.Throws<FormatException>(() => Storage.GetFloat("bad"));
+        Assert.Throws<System.Text.Json.JsonException>(() => Storage.GetObject<List<int>>("bad"));
+    }
+
+    [Fact]
+    public void Encrypted_text_is_stored_encoded_and_read_back_plain()
+    {
+        Storage.SetString("secret", "进度 42", isEncrypt: true);
+        string stored = settings.GetString("Tamselsecret");
+        Assert.NotEqual("进度 42", stored);
+        Assert.Equal(VantorSDK_Base64.Encrypt("进度 42"), stored);
+        Assert.Equal("进度 42", Storage.GetString("secret", null, true, true));
+        Storage.SetObject("obj", new List<int> { 1, 2 }, isEncrypt: true);
+        Assert.Equal([1, 2], Storage.GetObject<List<int>>("obj", null, true, true));
+    }
+
+    [Fact]
+    public void FixedKey_on_an_unknown_key_does_nothing_and_on_bad_text_changes_nothing_but_fires()
+    {
+        var counts = CountEvents(VantorSDK_StorageMgr.ON_STORAGE_CHANGE);
+        Storage.FixedKey("Tamselnope", "3");
+        Assert.Equal(0, counts[VantorSDK_StorageMgr.ON_STORAGE_CHANGE]);
+        Assert.False(settings.HasKey("Tamselnope"));
+
+        Storage.SetInt("n", 4);
+        counts[VantorSDK_StorageMgr.ON_STORAGE_CHANGE] = 0;
+        Storage.FixedKey("Tamseln", "abc");
+        Assert.Equal(4, settings.GetInt("Tamseln"));
+        Assert.Equal(1, counts[VantorSDK_StorageMgr.ON_STORAGE_CHANGE]);
+
+        Storage.FixedKey("Tamseln", "9");
+        Assert.Equal(9, Storage.GetInt("n"));
+    }
+
+    [Theory]
+    [InlineData("Key_BgMusic", "musTogChange")]
+    [InlineData("Key_Sound", "soundTogChange")]
+    [InlineData("Key_Vibrate", "vibrateTogChange")]
+    [InlineData("Key_AudioVol", "audioVolChange")]
+    [InlineData("Key_Gold", "ON_COIN_CHANGE")]
+    public void Fixing_a_well_known_key_announces_its_event(string key, string evt)
+    {
+        Storage.SetString(key, "1", false);
+        var order = RecordEvents(evt);
+        Storage.FixedKey(key, "1");
+        Assert.Equal([evt], order);
+    }
+
+    [Fact]
+    public void GetValInBuriedPointInfo_reads_the_store_by_type()
+    {
+        Storage.SetInt("i", 3);
+        Storage.SetBool("b", true);
+        Storage.SetFloat("f", 1.5f);
+        Assert.Equal("3", Storage.GetValInBuriedPointInfo("int", "Tamseli"));
+        Assert.Equal("True", Storage.GetValInBuriedPointInfo("bool", "Tamselb"));
+        Assert.Equal("1.5", Storage.GetValInBuriedPointInfo("float", "Tamself"));
+        Assert.Equal("", Storage.GetValInBuriedPointInfo("other", "Tamseli"));
+    }
+
+    [Fact]
+    public void The_full_wipe_clears_store_registry_and_mirror_reloads_the_coins_and_fires_five_events_in_order()
+    {
+        var mirror = new VantorSDK_OnFileBase();
+        Storage.onFileBase = mirror;
+        VantorSDK_CoinData.CoinInitVal = "20";
+        VantorSDK_CoinData.AddCoin(100f);
+        Storage.SetInt("lv", 5);
+        var order = RecordEvents("ON_COIN_CHANGE", "soundTogChange", "musTogChange", "vibrateTogChange", "audioVolChange");
+
+        Storage.DelateKey();
+
+        Assert.Equal(["ON_COIN_CHANGE", "soundTogChange", "musTogChange", "vibrateTogChange", "audioVolChange"], order);
+        Assert.Equal(20f, VantorSDK_CoinData.coin);
+        Assert.False(settings.HasKey("Tamsellv"));
+        Assert.DoesNotContain("Tamsellv", Storage.GetAllKey().Keys);
+        Assert.DoesNotContain("Tamsellv", mirror.gameDataDic.Keys);
+    }
+
+    [Fact]
+    public void Deleting_one_key_drops_it_from_store_registry_and_mirror()
+    {
+        Storage.onFileBase = new VantorSDK_OnFileBase();
+        Storage.SetString("Key_BgMusic", "1", false);
+        Storage.SetInt("lv", 2);
+        var order = RecordEvents("musTogChange");
+        Storage.DelateKey("Key_BgMusic", false);
+        Storage.DelateKey("Tamsellv");
+        Assert.Equal(["musTogChange"], order);
+        Assert.False(settings.HasKey("Key_BgMusic") || settings.HasKey("Tamsellv"));
+        Assert.Empty(Storage.GetAllKey());
+        Assert.Empty(Storage.onFileBase!.gameDataDic);
+    }
+
+    [Fact]
+    public void A_damaged_registry_is_replaced_rather_than_breaking_reads()
+    {
+        settings.SetString("allKey", "{not json");
+        using var log = new LogCapture();
+        Assert.Equal(3, Storage.GetInt("x", 3));
+        Assert.Equal("int", Storage.GetAllKey()["Tamselx"]);
+        Assert.Contains(log.Warnings, w => w.Contains("allKey"));
+    }
+
+    [Fact]
+    public void A_value_written_through_the_storage_survives_closing_and_reopening_the_store()
+    {
+        using var folder = new TempDataFolder();
+        using (var first = new SqliteSettingsStore(folder.Path))
+        {
+            engine.Settings = first;
+            Storage.store = first;
+            Storage.SetInt("tempLV", 12);
+            Storage.SetObject("propInfo", new List<int> { 1, 0, 2, 3 });
+            Storage.SetBool("Key_Sound", false, false);
+        }
+        using var reopened = new SqliteSettingsStore(folder.Path);
+        Storage.store = reopened;
+        Assert.Equal(12, Storage.GetInt("tempLV"));
+        Assert.Equal([1, 0, 2, 3], Storage.GetObject<List<int>>("propInfo"));
+        Assert.False(Storage.GetBool("Key_Sound", true, false));
+        Assert.Equal("int", Storage.GetAllKey()["TamseltempLV"]);
+    }
+}
