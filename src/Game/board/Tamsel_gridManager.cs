@@ -43,6 +43,8 @@ public sealed partial class Tamsel_gridManager : Component
     public List<List<Tamsel_Stct_GridInfo>> gridInfo = new();
     public Dictionary<int, Dictionary<int, Tamsel_BallInfoData>> gridBallInfo = new();
     public float disDiffX = -1f;
+    /// <summary>Row 0 is a full row (set by the board build).</summary>
+    public bool isNearLeftInFirstLine = true;
 
     public bool findBallSamveInSideByIndex2HasValuation;
     public List<Tamsel_BallInfoData> tempEliminateBall = new();

@@ -8,6 +8,8 @@ public sealed class Tamsel_levelData
 {
     Dictionary<string, Tamsel_Stct_levelData>? _file;
     int _fileNumber = -1;
+    // Files found missing or unreadable during one nearest-level search, so that it asks each only once.
+    readonly HashSet<int> _badFiles = new();
 
     /// <summary>Display level to data level: beyond the last stored level the game replays from the loop start.</summary>
     public static int calculateActurllyLv(int showLv, bool isShowLog)
@@ -22,6 +24,12 @@ public sealed class Tamsel_levelData
 
     public static int FileNumberOf(int dataLevel) => (dataLevel - 1) / 100 + 1;
 
+    /// <summary>Number of the level file held, or -1 when none is.</summary>
+    public int curFileInd => _file != null ? _fileNumber : -1;
+
+    /// <summary>Parsed content of the level file held, or null.</summary>
+    public IReadOnlyDictionary<string, Tamsel_Stct_levelData>? curFileLVConfig => _file;
+
     /// <summary>
     /// The record of a data level, or null (with a log line naming the file and level) when the file is missing,
     /// fails to parse, lacks the level or holds an incomplete record.
@@ -34,15 +42,22 @@ public sealed class Tamsel_levelData
         if (_file == null)
         {
             string? text = Tamsel_ConfigManager.ReadGameText(path);
-            if (text == null) { Log.Error($"level file {path} is missing (level {dataLevel})"); _fileNumber = -1; return null; }
+            if (text == null)
+            {
+                Log.Error($"level file {path} is missing (level {dataLevel})");
+                _fileNumber = -1;
+                _badFiles.Add(f);
+                return null;
+            }
             try { _file = JsonSerializer.Deserialize<Dictionary<string, Tamsel_Stct_levelData>>(text, Tamsel_ConfigManager.Json); }
             catch (JsonException e)
             {
                 Log.Error($"level file {path} failed to parse (level {dataLevel}): {e.Message}");
                 _fileNumber = -1;
+                _badFiles.Add(f);
                 return null;
             }
-            if (_file == null) { _fileNumber = -1; return null; }
+            if (_file == null) { _fileNumber = -1; _badFiles.Add(f); return null; }
         }
         if (!_file.TryGetValue(dataLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), out var record))
         {
@@ -81,13 +96,14 @@ public sealed class Tamsel_levelData
     /// </summary>
     public (Tamsel_Stct_levelData Record, int DataLevel)? GetNearestPlayable(int dataLevel, int maxDistance = 200)
     {
+        _badFiles.Clear();
         var exact = GetLevel(dataLevel);
         if (exact != null) return (exact.Value, dataLevel);
         for (int d = 1; d <= maxDistance; d++)
         {
             foreach (int candidate in new[] { dataLevel - d, dataLevel + d })
             {
-                if (candidate < 1 || candidate > Tamsel_GlobalValue.biggestLV) continue;
+                if (candidate < 1 || candidate > Tamsel_GlobalValue.biggestLV || _badFiles.Contains(FileNumberOf(candidate))) continue;
                 var r = GetLevel(candidate);
                 if (r != null)
                 {

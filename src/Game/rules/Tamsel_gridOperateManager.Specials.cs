@@ -1,0 +1,314 @@
+using System.Numerics;
+using Engine;
+using Game.Board;
+
+namespace Game.Rules;
+
+/// <summary>What a fire ball burns and where it leaves the field.</summary>
+public struct Tamsel_getFireBallHappendBallReturnStr
+{
+    public List<Tamsel_BallInfoData> eliBall;
+    public Vector3 stopedPoint;
+}
+
+/// <summary>The snipe that intercepts a shot, the interception point and the path point it replaces.</summary>
+public struct Tamsel_getSnipeHappendBallReturnStr
+{
+    public Tamsel_BallInfoData? curSnipeBall;
+    public Vector3 curVec;
+    public int curVecInd;
+}
+
+public partial class Tamsel_gridOperateManager
+{
+    /// <summary>How far past the point where it leaves the field a fire ball flies on.</summary>
+    public const float FireBallOverrun = 200f;
+    /// <summary>Points for each ball a fire ball burns.</summary>
+    public const int FireBallScore = 10;
+    /// <summary>Capture radius of a snipe, in horizontal pitches.</summary>
+    public const float SnipeReach = 3f;
+    const float SideWallX = 360f;
+
+    float OccupyX => Controller is { ballOccupyX: > 0 } gm ? gm.ballOccupyX : Grid?.ballOccupyX ?? 0f;
+
+    static Vector3 CentreOf(Tamsel_BallInfoData b) => new(b.gridInfo.posX, b.gridInfo.posY, 0);
+
+    // ---------------- fire ball ----------------
+
+    /// <summary>
+    /// The balls a fire ball burns along the last segment of <paramref name="roadPoint"/> (at least two points) and
+    /// the point beyond the field where it stops: the line through the segment, walked on to the side wall or the
+    /// top of the canvas, plus an overrun.
+    /// </summary>
+    public Tamsel_getFireBallHappendBallReturnStr getFireBallHappendBall(List<Vector3> roadPoint)
+    {
+        var p = roadPoint[^2];
+        var q = roadPoint[^1];
+        float wallX = p.X > q.X ? -SideWallX : SideWallX;
+        float top = Tamsel_GlobalValue.canvasHei / 2f;
+        float yWall = SimilarTriangles(p, q, wallX, 1);
+        var exit = yWall < top ? new Vector3(wallX, yWall, 0) : new Vector3(SimilarTriangles(p, q, top, 0), top, 0);
+        var stop = PointInLineByLen(p, q, Vector3.Distance(p, exit) + FireBallOverrun);
+
+        var victims = new List<Tamsel_BallInfoData>();
+        var grid = Grid;
+        if (grid != null)
+        {
+            int lastLine = grid.getGridInfoByPos(p.X, p.Y, 0, false).line;
+            int firstLine = MathF.Abs(p.X - q.X) > 1f ? grid.getGridInfoByPos(0, yWall, 0, false).line : 0;
+            float reach = OccupyX;
+            foreach (var b in allBall)
+            {
+                int line = b.gridInfo.line;
+                if (line < firstLine || line > lastLine) continue;
+                if (b.ball == null || !b.curInfo.curOriginalInfo.isBeInitiative) continue;
+                if (PointToLineDistance(CentreOf(b), p, q) <= reach) victims.Add(b);
+            }
+        }
+        return new Tamsel_getFireBallHappendBallReturnStr { eliBall = victims, stopedPoint = stop };
+    }
+
+    /// <summary>
+    /// Burns the fire ball's victims as it starts its last segment from <paramref name="startPos"/> at
+    /// <paramref name="speed"/>: bare ones are destroyed, covered ones lose a stage, each when the ball passes it.
+    /// </summary>
+    public void fireBallFunc(List<Tamsel_BallInfoData> fireBalls, Vector3 startPos, Vector3 endPos, float speed)
+    {
+        PlaySound("fire");
+        int burnt = 0;
+        foreach (var ball in fireBalls)
+        {
+            int stage = ball.eliStartueInd;
+            bool destroyed = IsBare(ball);
+            if (destroyed)
+            {
+                burnt++;
+                if (ball.ball == null)
+                {
+                    Hud?.showScore(FireBallScore);
+                    if (ball.hasGift) GiveGift();
+                }
+            }
+            else ball.eliStartueInd = stage + 1;
+
+            if (ball.ball != null)
+            {
+                float delay = speed > 0 ? FootDistance(startPos, endPos, CentreOf(ball)) / speed : 0f;
+                ball.ball.doFireBall(destroyed ? FireBallScore : 0, delay, destroyed, stage);
+            }
+        }
+        Hud?.addPropScore(burnt);
+        var gm = Controller;
+        if (gm != null) gm.comboNum = burnt >= 1 ? gm.comboNum + 1 : 0;
+    }
+
+    // ---------------- snipe ----------------
+
+    /// <summary>
+    /// The snipe whose capture circle the last segment of <paramref name="roadPoint"/> enters first (the latest
+    /// snipe to arrive is tried first), the point where it enters and the index of the path point it replaces.
+    /// </summary>
+    public Tamsel_getSnipeHappendBallReturnStr getSnipeHappendBall(List<Vector3> roadPoint)
+    {
+        var result = new Tamsel_getSnipeHappendBallReturnStr();
+        if (roadPoint.Count < 2) return result;
+        float occupy = OccupyX;
+        float r = SnipeReach * occupy;
+        var a = roadPoint[^2];
+        var last = roadPoint[^1];
+        var b = PointInLineByLen(a, last, Vector3.Distance(a, last) + occupy / 2f);
+        float ab = Vector3.Distance(a, b);
+        for (int i = allBall.Count - 1; i >= 0; i--)
+        {
+            var snipe = allBall[i];
+            if (snipe.curInfo.curOriginalInfo.type != Tamsel_ENUM_originalBallType.snipe) continue;
+            var centre = CentreOf(snipe);
+            float dist = PointToLineDistance(centre, a, b);
+            if (dist > r) continue;
+            float c = FootDistance(a, b, centre);
+            float d = MathF.Sqrt(r * r - dist * dist);
+            if (ab < c - d) continue;
+            result.curSnipeBall = snipe;
+            result.curVec = PointInLineByLen(a, b, c - d);
+            result.curVecInd = roadPoint.Count - 1;
+            break;
+        }
+        return result;
+    }
+
+    // ---------------- lightning ----------------
+
+    /// <summary>
+    /// The balls a lightning ball strikes: those of its own row and, when it was fired (<paramref name="isBeProactive"/>)
+    /// below row 0, of the row above, in the occupancy map's order, with a display object and destroyable.
+    /// </summary>
+    public List<Tamsel_BallInfoData> getflashBallHappendBall(bool isBeProactive, Tamsel_BallInfoData flashBall)
+    {
+        var victims = new List<Tamsel_BallInfoData>();
+        var grid = Grid;
+        if (grid == null) return victims;
+        int line = flashBall.gridInfo.line;
+        AddRowVictims(grid, line, flashBall, victims);
+        if (isBeProactive && line > 0) AddRowVictims(grid, line - 1, flashBall, victims);
+        return victims;
+    }
+
+    static void AddRowVictims(Tamsel_gridManager grid, int line, Tamsel_BallInfoData self, List<Tamsel_BallInfoData> into)
+    {
+        if (!grid.gridBallInfo.TryGetValue(line, out var row)) return;
+        foreach (var b in row.Values)
+            if (b != self && b.ball != null && b.curInfo.curOriginalInfo.isBeInitiative) into.Add(b);
+    }
+
+    /// <summary>The lightning strikes: the lightning ball plays along its row and leaves, its victims are hit as by a prop.</summary>
+    public void flashBallFunc(Tamsel_BallInfoData flashBall, List<Tamsel_BallInfoData> shouldEliArr)
+    {
+        PlaySound("light");
+        eliminatePropBall(flashBall, 1);
+        eliminateBall(shouldEliArr, flashBall, false, 0f, 2, false);
+    }
+
+    // ---------------- bomb ----------------
+
+    /// <summary>Takes the bomb off the board's data; its victims are the destroyable balls within its blast radius, ring by ring.</summary>
+    public List<Tamsel_BallInfoData> getBallHappendBall(Tamsel_BallInfoData ball)
+    {
+        removeBallInGrid(ball.gridInfo.line, ball.gridInfo.lie, ball);
+        var victims = new List<Tamsel_BallInfoData>();
+        var grid = Grid;
+        if (grid == null) return victims;
+        int radius = Hud?.bombCycle ?? 2;
+        var rings = grid.findBallInSideByIndex(ball.gridInfo.curInd, radius);
+        for (int r = 1; r <= radius; r++)
+        {
+            if (!rings.TryGetValue(r, out var ring)) continue;
+            foreach (var b in ring)
+                if (b.curInfo.curOriginalInfo.isBeInitiative) victims.Add(b);
+        }
+        return victims;
+    }
+
+    /// <summary>The bomb explodes and its victims take a prop hit with the blast animation.</summary>
+    public void bombFunc(Tamsel_BallInfoData ball, List<Tamsel_BallInfoData> happenBalls)
+    {
+        eliminatePropBall(ball, 3);
+        happenBalls.Remove(ball);
+        eliminateBall(happenBalls, ball, false, 0f, 0, true);
+    }
+
+    // ---------------- universal ball ----------------
+
+    /// <summary>
+    /// The whole same-colour group of every must-clear ball next to the universal ball, except groups reached only
+    /// through a ball under an unbroken insulating cover.
+    /// </summary>
+    public List<Tamsel_BallInfoData> getUniversalHappendBall(Tamsel_BallInfoData ball)
+    {
+        var victims = new List<Tamsel_BallInfoData>();
+        var grid = Grid;
+        if (grid == null) return victims;
+        var rings = grid.findBallInSideByIndex(ball.gridInfo.curInd, 1);
+        if (!rings.TryGetValue(1, out var around)) return victims;
+        foreach (var start in around)
+        {
+            if (!MustClear(start)) continue;
+            if (start.curInfo.curcoverInfo.isInsulate && !IsBare(start)) continue;
+            var found = grid.findBallSamveInSideByIndexUnver(start.actuallyId, new List<Tamsel_BallInfoData> { start },
+                new List<Tamsel_BallInfoData> { start }, new List<int> { start.gridInfo.curInd });
+            foreach (var b in found)
+                if (!victims.Contains(b) && MustClear(b)) victims.Add(b);
+        }
+        return victims;
+    }
+
+    /// <summary>The universal ball goes off and its victims take a prop hit, each bursting in its own colour.</summary>
+    public void universalHappendBall(Tamsel_BallInfoData univerBall, List<Tamsel_BallInfoData> happenBalls)
+    {
+        PlaySound("rainbow");
+        Vibrate();
+        eliminatePropBall(univerBall, 4);
+        happenBalls.Remove(univerBall);
+        eliminateBall(happenBalls, univerBall, false, 0f, 2, true);
+    }
+
+    // ---------------- vortex ----------------
+
+    /// <summary>A vortex swallows the shot; the vortex stays and the shot never joins the board.</summary>
+    public void getSuckedInVortexBall(Tamsel_BallInfoData vortexBall, Tamsel_BallInfoData beInBall)
+    {
+        if (vortexBall.ball != null && beInBall.ball != null)
+        {
+            vortexBall.ball.getSuckedInVortexBall(beInBall.ball);
+            return;
+        }
+        Hud?.judgeGameEnd();
+        beInBall.ball?.Node.Destroy();
+    }
+
+    // ---------------- a special ball's own end ----------------
+
+    /// <summary>A special ball plays its end (1 lightning, 3 bomb, 4 universal) and leaves the board's data.</summary>
+    public void eliminatePropBall(Tamsel_BallInfoData ball, int type)
+    {
+        var item = ball.ball;
+        if (item != null)
+        {
+            switch (type)
+            {
+                case 1: item.doFlashBall(ball.gridInfo.line); break;
+                case 3: item.bombSelf(0, null); break;
+                case 4: item.bombSelf(1, null); break;
+            }
+        }
+        removeBallInGrid(ball.gridInfo.line, ball.gridInfo.lie, ball);
+    }
+
+    // ---------------- line geometry ----------------
+
+    /// <summary>On the line through a and b: type 0 the x at y = v, any other type the y at x = v.</summary>
+    static float SimilarTriangles(Vector3 a, Vector3 b, float v, int type)
+    {
+        if (a.X == b.X) return type == 0 ? a.X : 0f;
+        if (type != 0) return a.Y + (b.Y - a.Y) * (v - a.X) / (b.X - a.X);
+        // A level line never reaches another height; its start stands in.
+        if (a.Y == b.Y) return a.X;
+        return a.X + (b.X - a.X) * (v - a.Y) / (b.Y - a.Y);
+    }
+
+    /// <summary>The point at distance <paramref name="len"/> from <paramref name="start"/> towards <paramref name="end"/>.</summary>
+    static Vector3 PointInLineByLen(Vector3 start, Vector3 end, float len)
+    {
+        start.Z = 0;
+        end.Z = 0;
+        if (len == 0) return start;
+        float dis = Vector3.Distance(start, end);
+        if (dis == 0)
+        {
+            Log.Info("   dis==0  抛异常");
+            return start;
+        }
+        return start + (end - start) * (len / dis);
+    }
+
+    /// <summary>Distance from a point to the unbounded line through a and b (to a when they coincide).</summary>
+    static float PointToLineDistance(Vector3 point, Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        float len = MathF.Sqrt(dx * dx + dy * dy);
+        if (len == 0) return MathF.Sqrt((point.X - a.X) * (point.X - a.X) + (point.Y - a.Y) * (point.Y - a.Y));
+        return MathF.Abs(dx * (point.Y - a.Y) - dy * (point.X - a.X)) / len;
+    }
+
+    /// <summary>
+    /// Distance from <paramref name="init"/> to the foot of the perpendicular from <paramref name="point"/> onto the
+    /// line init–end; for a line within a unit of vertical (or horizontal) simply the difference in y (or x).
+    /// </summary>
+    static float FootDistance(Vector3 init, Vector3 end, Vector3 point)
+    {
+        if (MathF.Abs(end.X - init.X) < 1f) return MathF.Abs(point.Y - init.Y);
+        if (MathF.Abs(end.Y - init.Y) < 1f) return MathF.Abs(point.X - init.X);
+        float dx = end.X - init.X, dy = end.Y - init.Y;
+        float len = MathF.Sqrt(dx * dx + dy * dy);
+        return MathF.Abs(((point.X - init.X) * dx + (point.Y - init.Y) * dy) / len);
+    }
+}
