@@ -1,1 +1,99 @@
-namespace App; public static class Program { public static int Main(string[] args) => 0; }
+using Engine;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Scene;
+using Engine.Storage;
+
+namespace App;
+
+/// <summary>The composition root: command line, settings, log, host and first scene.</summary>
+public static class Program
+{
+    public const string AppName = "Tamsel";
+    public const string LogFileName = "Tamsel.log";
+
+    public static int Main(string[] args)
+    {
+        AppOptions options;
+        try { options = AppOptions.Parse(args); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot);
+
+        string dataDir = Path.GetFullPath(options.DataDir ?? SettingsPaths.DefaultDataDirectory(AppName));
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+
+        string? content;
+        if (options.ContentDir != null)
+        {
+            content = Path.GetFullPath(options.ContentDir);
+            if (!Directory.Exists(content)) { Log.Error($"content folder not found: {content}"); return 2; }
+        }
+        else content = ContentLocator.Find(AppContext.BaseDirectory);
+        if (content == null) Log.Warn("content folder not found; running without pictures, sounds and fonts");
+
+        var engine = new GameEngine(options.Seed is int seed ? new SeededRandom(seed) : new SeededRandom());
+        engine.AppOptions = options;
+        engine.HostSettings = content != null ? HostSettings.Load(Path.Combine(content, HostSettings.FileName)) : new HostSettings();
+        foreach (var (key, value) in options.Sets) engine.HostSettings.Set(key, value);
+        using var store = new SqliteSettingsStore(dataDir);
+        engine.Settings = store;
+        if (content != null) engine.Assets = new AssetStore(content);
+
+        Log.Info($"data folder: {dataDir}");
+        Log.Info($"content folder: {content ?? "(none)"}");
+        if (options.Level != null || options.Lang != null || options.Autoplay || options.Revive)
+            Log.Info($"game options accepted: level={options.Level?.ToString() ?? "-"} lang={options.Lang ?? "-"} autoplay={options.Autoplay} revive={options.Revive}");
+
+        Demo.DemoScene.Register();
+        BenchScene.Register();
+        Game.Screens.GameScenes.RegisterAll();
+        if (options.Level is int level) Game.Rules.Tamsel_GlobalValue.goLV = level;
+        string firstScene = options.BenchScene ? BenchScene.Name : Game.Screens.GameScenes.FirstScene;
+        if (options.Autoplay) firstScene = AutoPlay.Prepare(engine, options);
+
+        if (options.Headless && options.Autoplay) return AutoPlay.RunHeadless(engine, options);
+        if (options.Headless) return RunHeadless(engine, options, firstScene);
+        return RunWindow(engine, options, firstScene);
+    }
+
+    static int RunHeadless(GameEngine engine, AppOptions options, string firstScene)
+    {
+        var host = new HeadlessHost(engine, options.Width ?? 720, options.Height ?? 1280);
+        engine.Scenes.Load(firstScene);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(options.Frames);
+        Log.Info($"headless: {options.Frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms");
+        return 0;
+    }
+
+    static int RunWindow(GameEngine engine, AppOptions options, string firstScene)
+    {
+        var hostOptions = new DesktopHostOptions
+        {
+            Width = options.Width ?? 540,
+            Height = options.Height ?? 960,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ShowOverlay = options.Overlay,
+            Started = host =>
+            {
+                engine.Audio = AudioBackends.CreateBest();
+                engine.Scenes.Load(firstScene);
+            },
+        };
+        using var host = new DesktopHost(engine, hostOptions);
+        host.Run();
+        var s = host.Stats;
+        if (options.BenchScene || options.Frames > 0)
+            Log.Info($"window: {s.Frames} frames in {s.Seconds:0.00} s, {s.FramesPerSecond:0.0} fps ({s.SteadyFramesPerSecond:0.0} after the first second), {s.DrawCalls} draw calls, update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms a frame");
+        return host.ExitCode;
+    }
+}

@@ -423,8 +423,9 @@ public class Node
         }
     }
 
-    /// <summary>True when a world point lies inside the node's rect.</summary>
-    public bool ContainsWorldPoint(Vector2 world) => LocalRect.Contains(WorldToLocal(world));
+    /// <summary>True when a world point lies inside the node's rect; a node scaled to nothing contains no point.</summary>
+    public bool ContainsWorldPoint(Vector2 world) =>
+        Matrix3x2.Invert(WorldMatrix, out var inv) && LocalRect.Contains(Vector2.Transform(world, inv));
 
     Vector2 AnchorOffset()
     {

@@ -350,6 +350,9 @@ public sealed partial class Tamsel_gridManager : Component
         List<int> frontier, bool universal)
     {
         var current = frontier;
+        // Membership sets beside the caller's lists, so that a large group does not cost a scan per neighbour.
+        var inGroup = new HashSet<Tamsel_BallInfoData>(eliminateBall, ReferenceEqualityComparer.Instance);
+        var found = new HashSet<Tamsel_BallInfoData>(hasFindBall, ReferenceEqualityComparer.Instance);
         while (true)
         {
             var next = new List<int>();
@@ -364,8 +367,8 @@ public sealed partial class Tamsel_gridManager : Component
                     if (string.IsNullOrEmpty(aid)) continue;
                     if (Tamsel_newElementData.judgeCanEli(aid, curID, false) == null) continue;
                     if (universal && (cellId == null || Tamsel_newElementData.judgeCanEli(aid, cellId, false) == null)) continue;
-                    if (!eliminateBall.Contains(ball)) eliminateBall.Add(ball);
-                    if (!hasFindBall.Contains(ball))
+                    if (inGroup.Add(ball)) eliminateBall.Add(ball);
+                    if (found.Add(ball))
                     {
                         hasFindBall.Add(ball);
                         next.Add(ball.gridInfo.curInd);

@@ -255,6 +255,8 @@ public static class Tamsel_newElementData
     {
         if (!isIncludeSnipe && (id1.Contains("15&", StringComparison.Ordinal) || id2.Contains("15&", StringComparison.Ordinal)))
             return null;
+        // Two plain colours, the common case of every flood: no pieces to take apart.
+        if (id1.Length == 1 && id2.Length == 1) return id1 == id2 ? id1 : null;
         var a = ColoursOf(id1);
         var b = ColoursOf(id2);
         string? result = null;

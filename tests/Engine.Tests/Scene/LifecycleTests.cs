@@ -161,4 +161,16 @@ public class LifecycleTests
         parent.SetSize(400, 300);
         Assert.Equal(130f, top.WorldPosition.Y, 3);
     }
+
+    [Fact]
+    public void A_node_collapsed_to_zero_scale_contains_no_point()
+    {
+        var (_, _) = NewEngine();
+        var n = Node.Create("hidden");
+        n.SetSize(100, 100);
+        Assert.True(n.ContainsWorldPoint(new Vector2(10, 10)));
+        n.SetLocalScale(0);
+        Assert.False(n.ContainsWorldPoint(Vector2.Zero));
+        Assert.False(n.ContainsWorldPoint(new Vector2(10, 10)));
+    }
 }

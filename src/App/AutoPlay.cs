@@ -1,0 +1,46 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Scene;
+using Game.Rules;
+using Game.Screens;
+
+namespace App;
+
+/// <summary>--autoplay: the game scene with the bot, in the window or headless with one line per shot.</summary>
+public static class AutoPlay
+{
+    /// <summary>Shots a headless run plays.</summary>
+    public const int HeadlessShots = 20;
+    /// <summary>Game time after which a headless run gives up waiting for its shots.</summary>
+    public const double HeadlessLimitSeconds = 600;
+
+    /// <summary>Registers the game scene, sets the level and attaches the bot; returns the scene to open.</summary>
+    public static string Prepare(GameEngine engine, AppOptions options)
+    {
+        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        if (options.Level is int lv) Tamsel_GlobalValue.goLV = lv;
+        Tamsel_AutoPlayer.AttachOnLoad(engine, options.Headless ? HeadlessShots : 0,
+            shot => Console.WriteLine(shot.ToString()));
+        return Tamsel_GameScene.Name;
+    }
+
+    public static int RunHeadless(GameEngine engine, AppOptions options)
+    {
+        var host = new HeadlessHost(engine, options.Width ?? 720, options.Height ?? 1280);
+        engine.Scenes.Load(Tamsel_GameScene.Name);
+        int maxFrames = (int)(HeadlessLimitSeconds / host.FixedDelta);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        Tamsel_AutoPlayer? bot = null;
+        for (; frames < maxFrames; frames++)
+        {
+            host.Step();
+            bot ??= Tamsel_AutoPlayer.Find(engine);
+            if (bot != null && bot.isFinished) break;
+        }
+        int played = bot?.shots.Count ?? 0;
+        var ops = Tamsel_gridOperateManager.instance;
+        Log.Info($"autoplay: {played} shots in {frames} frames ({watch.Elapsed.TotalMilliseconds:0} ms); {ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");
+        return played > 0 ? 0 : 1;
+    }
+}
