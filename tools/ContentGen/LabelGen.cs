@@ -19,6 +19,21 @@ public static class LabelGen
         new("NeVe_fireName", "火球", "Fire Ball"),
         new("NeVe_bombName", "炸弹", "Bomb"),
         new("NeVe_universalName", "万能球", "Universal Ball"),
+        // Result and pause panels: titles, captions and switch names.
+        new("reviveTitle", "继续挑战", "Keep going?"),
+        new("reviveBtn", "复活", "Revive"),
+        new("failTitle", "闯关失败", "Level failed"),
+        new("failDes", "差一点就成功了，再试一次吧！", "So close! Give it another go."),
+        new("fewTitle", "步数不多啦", "Running low!"),
+        new("getFree", "免费领取", "Get them"),
+        new("pauseTitle", "暂停", "Paused"),
+        new("setTitle", "设置", "Settings"),
+        new("continue", "继续游戏", "Continue"),
+        new("retry", "重新开始", "Retry"),
+        new("home", "主页", "Home"),
+        new("sound", "音效", "Sound"),
+        new("music", "音乐", "Music"),
+        new("vibrate", "振动", "Vibration"),
     };
 
     static readonly Dictionary<string, (string Zh, string En)> ShopTexts = new()

@@ -1,0 +1,123 @@
+using Game.Rules;
+using Game.Tests.Screens;
+using TestKit;
+
+namespace Game.Tests.Rules;
+
+[Collection(GameGlobalsCollection.Name)]
+public class LevelDataTests
+{
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(100, 100, 1)]
+    [InlineData(101, 101, 2)]
+    [InlineData(2160, 2160, 22)]
+    [InlineData(2161, 51, 1)]
+    [InlineData(4270, 2160, 22)]
+    [InlineData(4271, 51, 1)]
+    [InlineData(6381, 51, 1)]
+    public void Display_levels_map_to_data_levels_and_files_through_the_replay_loop(int shown, int data, int file)
+    {
+        Assert.Equal(data, Tamsel_levelData.calculateActurllyLv(shown, false));
+        Assert.Equal(file, Tamsel_levelData.FileNumberOf(data));
+    }
+
+    [Fact]
+    public void Boss_levels_are_compared_as_text()
+    {
+        var saved = Tamsel_ConfigManager.bossLv;
+        try
+        {
+            Tamsel_ConfigManager.bossLv = new List<string> { "07", "20" };
+            Assert.False(Tamsel_ConfigManager.JudgeIsBossLv(7));
+            Assert.True(Tamsel_ConfigManager.JudgeIsBossLv(20));
+        }
+        finally { Tamsel_ConfigManager.bossLv = saved; }
+    }
+
+    static readonly string Good = "\"data\": \"1,2\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]";
+
+    public static TheoryData<string, Dictionary<string, string>, int, int?, string> Broken() => new()
+    {
+        // name, files, wanted data level, level shown (null: none), log line naming file and level
+        { "missing key", new() { ["config/level/1"] = "{ \"4\": {" + Good + "}, \"6\": {" + Good + "} }" }, 5, 4, "config/level/1 has no level 5" },
+        { "two thresholds", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1\", \"num\": 20, \"array\": [], \"rec\": [1, 2]}, \"6\": {" + Good + "} }" }, 5, 6, "config/level/1, level 5: fewer than three star thresholds" },
+        { "malformed element", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1,12&51\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]}, \"4\": {" + Good + "} }" }, 5, 4, "malformed element" },
+        { "missing file", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }" }, 150, 100, "config/level/2 is missing (level 150)" },
+        { "unparsable file", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }", ["config/level/2"] = "{ not json" }, 101, 100, "config/level/2 failed to parse (level 101)" },
+        { "nothing readable", new(), 5, null, "config/level/1 is missing (level 5)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_level_that_cannot_be_played_gives_way_to_the_nearest_playable_one(string name, Dictionary<string, string> files,
+        int wanted, int? shown, string logged)
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        int reads = 0;
+        using var log = new LogCapture();
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => { reads++; return files.TryGetValue(p, out var t) ? t : null; };
+            var found = new Tamsel_levelData().GetNearestPlayable(wanted);
+            Assert.True(shown == found?.DataLevel, $"{name}: showed {found?.DataLevel}");
+            Assert.Contains(log.Lines, l => l.Contains(logged));
+            // A file found missing is asked for once per search, not once per candidate level.
+            Assert.True(reads <= 4, $"{name}: {reads} reads");
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
+    [Fact]
+    public void The_locator_keeps_the_last_file_while_the_next_level_is_in_it()
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        var asked = new List<string>();
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => { asked.Add(p); return "{ \"1\": {" + Good + "}, \"2\": {" + Good + "}, \"101\": {" + Good + "} }"; };
+            var locator = new Tamsel_levelData();
+            Assert.NotNull(locator.GetLevel(1));
+            Assert.NotNull(locator.GetLevel(2));
+            Assert.Equal(1, locator.curFileInd);
+            Assert.NotNull(locator.GetLevel(101));
+            Assert.Equal(2, locator.curFileInd);
+            Assert.Equal(new[] { "config/level/1", "config/level/2" }, asked);
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
+    public static TheoryData<Tamsel_CoverAndOriginal, bool> WithheldCases()
+    {
+        Tamsel_newElementData.EnsureInit();
+        var hidden = Tamsel_newElementData.getCurTypeByID("12");
+        hidden.curOriginalInfo.isHide = true;
+        var coverNotReady = Tamsel_newElementData.getCurTypeByID("2&53");
+        coverNotReady.curcoverInfo.isDevelopOver = false;
+        return new()
+        {
+            { hidden, true },
+            { coverNotReady, true },
+            { Tamsel_newElementData.getCurTypeByID("2&53"), false },
+            { Tamsel_newElementData.getCurTypeByID("12"), false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(WithheldCases))]
+    public void A_withheld_element_becomes_a_random_colour_ball_and_keeps_the_replacement_id(Tamsel_CoverAndOriginal decoded, bool replaced)
+    {
+        string id = "original";
+        var result = Tamsel_GameManager.ReplaceWithheld(ref id, decoded);
+        if (!replaced)
+        {
+            Assert.Equal("original", id);
+            Assert.Equal(decoded.curOriginalInfo.type, result.curOriginalInfo.type);
+            return;
+        }
+        Assert.Contains(id, Tamsel_newElementData.normalIDArr);
+        Assert.Equal(Tamsel_ENUM_originalBallType.normalBall, result.curOriginalInfo.type);
+        Assert.Equal(id, result.curOriginalInfo.url);
+        Assert.Equal(Tamsel_ENUM_coverType.none, result.curcoverInfo.type);
+    }
+}
