@@ -139,49 +139,4 @@ public static class Tamsel_GameScene
 
         Tamsel_GameHud.Build(hud, gm);
     }
-
-    // A plain label of the level until the HUD takes the top of the screen.
-    static void BuildLevelLabel(Node canvasNode, Tamsel_GameManager gm, float height)
-    {
-        // The top bar covers the rows that have scrolled above the board's resting top.
-        var bar = Node.Create("topBar", canvasNode);
-        bar.SetSize(720, gm.moreHei);
-        bar.SetLocalPosition(0, height / 2f - gm.moreHei / 2f);
-        var barImage = bar.AddComponent<Image>();
-        barImage.RaycastTarget = false;
-        barImage.Sprite = VantorSDK_ResMgr.GetInstance().Load<Sprite>("image/ui/hud_top");
-        if (barImage.Sprite == null) barImage.Color = Rgba.FromHex("#2a1458cc");
-        var node = Node.Create("levelLabel", canvasNode);
-        node.SetSize(680, 60);
-        node.SetLocalPosition(0, height / 2f - gm.moreHei / 2f);
-        var text = node.AddComponent<Text>();
-        text.FontSize = 40;
-        text.Color = Rgba.FromHex("#ffe066");
-        text.OutlineWidth = 3;
-        text.OutlineColor = Rgba.FromHex("#4a148c");
-        text.RaycastTarget = false;
-        node.AddComponent<Tamsel_levelLabel>().Init(gm, text);
-    }
-}
-
-/// <summary>Shows "Level N · 0" for the level being played.</summary>
-public sealed class Tamsel_levelLabel : Component
-{
-    Tamsel_GameManager? _gm;
-    Text? _text;
-    int _shown = -1;
-
-    public void Init(Tamsel_GameManager gm, Text text)
-    {
-        _gm = gm;
-        _text = text;
-    }
-
-    protected override void Update()
-    {
-        if (_gm == null || _text == null || _gm.curLV == _shown) return;
-        _shown = _gm.curLV;
-        bool boss = Tamsel_ConfigManager.JudgeIsBossLv(_shown);
-        _text.Content = (boss ? "BOSS  " : "") + "Level " + _shown + "   Score 0";
-    }
 }

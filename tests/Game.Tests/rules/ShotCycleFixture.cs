@@ -44,6 +44,8 @@ public sealed class ShotRules
         Board = new GridFixture(level);
         if (random != null) Engine.Random = random;
         Engine.Assets = new AssetStore(RepoPaths.Content);
+        // Level ends write progress and analytics counters.
+        Engine.Settings = new Engine.Storage.InMemorySettingsStore();
         if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
         Timer = VantorSDK_CanvasDontDestory.GetInstance().GetOtherInstance<VantorSDKTimer>();
         Ops = Node.Create("ops").AddComponent<Tamsel_gridOperateManager>();

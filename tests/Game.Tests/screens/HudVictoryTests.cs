@@ -92,6 +92,8 @@ public class HudVictoryTests
         f.StepSeconds(1.0);
         Assert.All(hud.topEndShowObjAni, p => Assert.True(p.ActiveSelf));
         Assert.Equal(0f, hud.topFadeObj!.Alpha, 3);
+        // The next level comes 0.7 s after the last smoke's delay less half a second.
+        f.StepSeconds(0.2);
         Assert.Equal(HudFixture.Level + 1, f.Gm.curLV);
         Assert.Equal(HudFixture.Level + 1, Tamsel_GameManager.GetTempLV());
     }
