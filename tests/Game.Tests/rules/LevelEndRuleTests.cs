@@ -94,7 +94,9 @@ public sealed class LevelEndRuleTests
         f.Gm.judgeGameEnd(true);
         f.F.StepSeconds(0.4);
         var offer = f.WaitForPanel<Tamsel_residueTenPanel>(Tamsel_PanelValue.FewPubblePanel);
-        Assert.Equal("观看视频额外获得10步", offer.lab_des!.GetComponent<Engine.Ui.Text>()!.Content);
+        string des = offer.lab_des!.GetComponent<Engine.Ui.Text>()!.Content;
+        Assert.Contains("10", des);
+        Assert.Equal(Tamsel_i18nMgr.getString("extralBallDes10"), des);
         // The video succeeds at once off the device: ten shots, and the HUD button stays hidden.
         offer.buttonCallback("lookVideo");
         offer.buttonCallback("lookVideo");
