@@ -46,12 +46,16 @@ public sealed class PanelGuardTests
     {
         using var f = new LevelEndFixture(3, Levels);
         var panel = Show(f, panelName);
-        int before = f.F.LogLines.Count(l => l == effectLine);
+        int Effects() => f.F.LogLines.Count(l => l == effectLine);
+        int before = Effects();
         Press(panel, command);
+        f.F.StepSeconds(0.05);
+        int once = Effects();
+        Assert.True(once > before, "the first press acts");
         Press(panel, command);
         f.F.StepSeconds(1);
         Press(panel, command);
-        Assert.Equal(before + 1, f.F.LogLines.Count(l => l == effectLine));
+        Assert.Equal(once, Effects());
     }
 
     [Theory]
