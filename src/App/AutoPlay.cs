@@ -9,8 +9,6 @@ namespace App;
 /// <summary>--autoplay: the game scene with the bot, in the window or headless with one line per shot.</summary>
 public static class AutoPlay
 {
-    /// <summary>Shots a headless run plays.</summary>
-    public const int HeadlessShots = 20;
     /// <summary>Game time after which a headless run gives up waiting for its shots.</summary>
     public const double HeadlessLimitSeconds = 600;
 
@@ -18,9 +16,16 @@ public static class AutoPlay
     public static string Prepare(GameEngine engine, AppOptions options)
     {
         if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        // The game scene opens directly: the SDK, its sound table and the music start as start-up would.
+        Tamsel_Loading.InitServices(engine);
         if (options.Level is int lv) Tamsel_GlobalValue.goLV = lv;
-        Tamsel_AutoPlayer.AttachOnLoad(engine, options.Headless ? HeadlessShots : 0,
-            shot => Console.WriteLine(shot.ToString()));
+        // One level to its end: revive offers taken with --revive, the result printed.
+        Tamsel_AutoPlayer.AttachOnLoad(engine, 0, shot => Console.WriteLine(shot.ToString()), bot =>
+        {
+            bot.stopAtLevelEnd = true;
+            bot.takeRevive = options.Revive;
+            bot.LevelFinished += r => Console.WriteLine(r.ToString());
+        });
         return Tamsel_GameScene.Name;
     }
 

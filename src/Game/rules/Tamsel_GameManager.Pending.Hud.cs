@@ -5,5 +5,4 @@ public sealed partial class Tamsel_GameManager
 {
     /// <summary>Loads a prop kind into the front launcher ball. Stand-in until props are built.</summary>
     public void setProp(Tamsel_ENUM_originalBallType propType, Tamsel_propBtn? prop) { }
-
 }

@@ -14,6 +14,13 @@ public readonly record struct Tamsel_AutoShot(int Index, float Angle, int Line, 
         "shot {0}: angle {1:0.0} cell ({2},{3}) cleared {4} dropped {5} score {6:0}", Index, Angle, Line, Lie, Cleared, Dropped, Score);
 }
 
+/// <summary>How a level run played by the bot ended.</summary>
+public readonly record struct Tamsel_AutoResult(int Level, bool Won, float Score, int Stars, int ShotsUsed, int Revives)
+{
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "result: level {0} {1}, score {2:0}, stars {3}, shots used {4}, revives {5}", Level, Won ? "won" : "lost", Score, Stars, ShotsUsed, Revives);
+}
+
 /// <summary>
 /// A simple bot: when a shot may be fired it drags the aim through a fan of angles (the real tracer and walks
 /// of the aiming controller), scores each landing cell by the balls it would clear and drop, and releases at the
@@ -40,6 +47,19 @@ public sealed class Tamsel_AutoPlayer : Component
     /// <summary>Frames a cleared board may wait for the level end before the bot starts the next level itself.</summary>
     public int nextLevelFrames = 180;
 
+    /// <summary>Takes the revive offer (else declines it, which ends on the defeat panel).</summary>
+    public bool takeRevive;
+    /// <summary>Revives taken at most, so that a board the bot cannot clear still comes to an end.</summary>
+    public int maxRevives = 3;
+    /// <summary>Stops at the end of the first level run and reports it.</summary>
+    public bool stopAtLevelEnd;
+    /// <summary>Seconds a panel stays on screen before the bot answers it, as a player reading it would.</summary>
+    public float panelDwell = 1f;
+    public Tamsel_AutoResult? result;
+    public event Action<Tamsel_AutoResult>? LevelFinished;
+    int _revives;
+    float _panelTime;
+
     static bool HasBallToClear(Tamsel_gridOperateManager ops)
     {
         foreach (var b in ops.allBall)
@@ -65,6 +85,7 @@ public sealed class Tamsel_AutoPlayer : Component
         var touch = Tamsel_touchManager.instance;
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || touch == null || ops == null) return;
+        if (stopAtLevelEnd && AnswerLevelEnd(gm)) return;
         // A run that has ended moves on by itself (level end); wait for the next one.
         if (gm.gameEndType != 0 || !gm.isGameStart) { _idle = 0; return; }
 
@@ -87,6 +108,41 @@ public sealed class Tamsel_AutoPlayer : Component
         _idle = 0;
         if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0) return;
         Fire(gm, touch, ops);
+    }
+
+    /// <summary>Answers the level-end panels; true while the run is over or a panel waits.</summary>
+    bool AnswerLevelEnd(Tamsel_GameManager gm)
+    {
+        var ui = Sdk.Ui.VantorSDK_UIManager.GetInstance();
+        var few = ui.GetPanel<Tamsel_residueTenPanel>(Tamsel_PanelValue.FewPubblePanel);
+        var offer = ui.GetPanel<Tamsel_failShowPanel>(Tamsel_PanelValue.FailShowPanel);
+        var defeat = ui.GetPanel<Tamsel_failPanel>(Tamsel_PanelValue.failPanel);
+        Sdk.Ui.VantorSDK_BasePanel? open = (Sdk.Ui.VantorSDK_BasePanel?)defeat ?? (Sdk.Ui.VantorSDK_BasePanel?)offer ?? few;
+        if (open == null) { _panelTime = 0; }
+        else if (open._isShowOver && (_panelTime += Engine.Time.DeltaTime) >= panelDwell)
+        {
+            _panelTime = 0;
+            if (defeat != null) { Finish(gm, false); return true; }
+            if (offer != null)
+            {
+                if (takeRevive && _revives < maxRevives) { _revives++; offer.buttonCallBack("video"); }
+                else offer.buttonCallBack("close");
+            }
+            else few?.buttonCallback("close");
+        }
+        if (open != null) return true;
+        if (gm.gameEndType == 1 && gm.isDoGameEnd) { Finish(gm, true); return true; }
+        return false;
+    }
+
+    void Finish(Tamsel_GameManager gm, bool won)
+    {
+        var hud = Tamsel_gameUIManager.instance;
+        var r = new Tamsel_AutoResult(gm.curLV, won, hud?.score ?? 0f, won ? hud?.acturllyStarInd ?? 0 : 0,
+            shots.Count + (_pending != null ? 1 : 0), _revives);
+        result = r;
+        isFinished = true;
+        LevelFinished?.Invoke(r);
     }
 
     void Fire(Tamsel_GameManager gm, Tamsel_touchManager touch, Tamsel_gridOperateManager ops)
@@ -183,7 +239,11 @@ public sealed class Tamsel_AutoPlayer : Component
     }
 
     /// <summary>Puts a bot into every game scene the engine loads from now on.</summary>
-    public static void AttachOnLoad(GameEngine engine, int maxShots, Action<Tamsel_AutoShot>? onShot)
+    public static void AttachOnLoad(GameEngine engine, int maxShots, Action<Tamsel_AutoShot>? onShot) =>
+        AttachOnLoad(engine, maxShots, onShot, null);
+
+    /// <summary>The same; <paramref name="configure"/> sets the bot up (for instance to play one level to its end).</summary>
+    public static void AttachOnLoad(GameEngine engine, int maxShots, Action<Tamsel_AutoShot>? onShot, Action<Tamsel_AutoPlayer>? configure)
     {
         engine.Scenes.SceneLoaded += scene =>
         {
@@ -191,6 +251,7 @@ public sealed class Tamsel_AutoPlayer : Component
             var bot = Node.Create("autoPlayer", scene.Root).AddComponent<Tamsel_AutoPlayer>();
             bot.maxShots = maxShots;
             if (onShot != null) bot.ShotPlayed += onShot;
+            configure?.Invoke(bot);
         };
     }
 

@@ -11,6 +11,12 @@ public static partial class Tamsel_Func
     public static void JumpScene(string sceneName)
     {
         Tamsel_GlobalValue.sortInd = 0;
+        // Until the home screen exists, "home" starts the game scene at the level to continue, as its start button would.
+        if (sceneName == Tamsel_SceneValue.home && !Engine.Scene.SceneManager.IsRegistered(sceneName))
+        {
+            Tamsel_GlobalValue.goLV = Tamsel_GameManager.GetTempLV();
+            sceneName = Tamsel_SceneValue.game;
+        }
         VantorSDK_ScenesMgr.GetInstance().LoadScene(sceneName);
     }
 

@@ -134,6 +134,7 @@ public static class Tamsel_GameHud
         star.Node.SetLocalScale(Tamsel_starItem.RestScale);
         star.Node.SetActive(false);
         var ske = Node.Create("ske", marker).AddComponent<SkeletonView>();
+        ske.Node.SetActive(false);
         ske.SetData(Load<SkeletonData>("dragon/ui/starMarker/xingxing_SkeletonData"));
         var fx = Node.Create("effect", marker).AddComponent<ParticleSystem>();
         SparkBurst(fx, 14, "particle_star");
@@ -207,10 +208,10 @@ public static class Tamsel_GameHud
         add.SetLocalPosition(-150, ringY - 20);
         add.AddComponent<AlphaGroup>().Alpha = 0;
         add.SetLocalScale(0f);
-        var addImg = Picture(add, "img", "add_shots_btn", new Vector2(112, 112), Vector2.Zero);
-        addImg.RaycastTarget = true;
+        // The skeleton draws the button itself; the node only takes the taps.
+        var addHit = add.AddComponent<HitArea>();
         var addButton = add.AddComponent<Button>();
-        addButton.TargetGraphic = addImg;
+        addButton.TargetGraphic = addHit;
         addButton.Feedback = PressFeedback.Scale;
         addButton.Click += () => hud.buttonCallBack("addBallTen");
         var addSke = Node.Create("addBtnSke", add).AddComponent<SkeletonView>();

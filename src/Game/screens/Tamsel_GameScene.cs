@@ -16,11 +16,12 @@ namespace Game.Screens;
 /// <summary>The game's scenes, registered where the program finds them.</summary>
 public static class GameScenes
 {
-    /// <summary>Scene the program opens first (the game until the start-up scene exists).</summary>
-    public const string FirstScene = Tamsel_GameScene.Name;
+    /// <summary>Scene the program opens first: start-up, which then opens the game.</summary>
+    public const string FirstScene = Tamsel_LoadingScene.Name;
 
     public static void RegisterAll()
     {
+        Tamsel_LoadingScene.Register();
         Tamsel_GameScene.Register();
         Tamsel_Panels.RegisterAll();
     }

@@ -59,7 +59,7 @@ public static class Tamsel_PanelKit
         bgImg.Sprite = Sprite("shade");
         bgImg.Color = bgImg.Sprite == null ? new Rgba(0, 0, 0, 0.7f) : Rgba.White;
         panel.bg = bgImg;
-        panel.bgOpacity = 230;
+        panel.bgOpacity = 255;
 
         var window = Node.Create("window", root);
         window.Size = size;

@@ -47,6 +47,13 @@ public partial class Tamsel_gameUIManager
         float alpha = gm is { isDoMoveAni: true } ? 1f : 0f;
         if (gm != null) SetLayerAlpha(gm.ballPa, alpha);
         SetLayerAlpha(imgPa, alpha);
+        // The glass top comes back whole after the burst of the last win.
+        foreach (var piece in topEndShowObjAni) piece.SetActive(false);
+        if (topEndShowObj != null)
+        {
+            topEndShowObj.TimeScale = 1f;
+            topEndShowObjDoAni("stand", false);
+        }
         topObj?.KillTweens();
         topObj?.SetLocalPosition(0, OffScreen);
         if (isShowDownAniInJump) downMoveObj?.SetLocalPosition(0, -OffScreen);

@@ -42,6 +42,8 @@ public sealed class Tamsel_starItem : Component
             s.KillTweens();
             s.SetActive(false);
             if (lightObj != null) { lightObj.KillTweens(); lightObj.SetActive(false); }
+            // The burst's last pose holds a star of its own.
+            ske?.Node.SetActive(false);
             return;
         }
         if (s.ActiveSelf) return;

@@ -67,7 +67,7 @@ public sealed class LevelEndSceneTests
         Assert.Equal(0, f.Gm.gameEndType);
         Assert.Equal(ballsBefore, f.Ops.allBall.Count);
         Assert.Equal(scoreBefore, f.Hud.score);
-        //PROP f.F.WaitUntil(() => Tamsel_propData.getPropNum(Tamsel_ENUM_originalBallType.universalBall) == 1, 5, "revive prop granted");
+        f.F.WaitUntil(() => Tamsel_propData.getPropNum(Tamsel_ENUM_originalBallType.universalBall) == 1, 5, "revive prop granted");
         Assert.Null(LevelEndFixture.Open<Tamsel_failShowPanel>(Tamsel_PanelValue.FailShowPanel));
 
         f.Shoot(90f);

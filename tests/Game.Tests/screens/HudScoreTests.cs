@@ -69,4 +69,22 @@ public class HudScoreTests
         Assert.Equal(new[] { -w / 4, 0, w / 2 }, xs);
         Assert.Equal(xs, hud.starBoardPa!.Children.Select(c => c.LocalPosition.X).ToArray());
     }
+
+    [Fact]
+    public void A_new_level_run_clears_the_lit_stars_and_their_bursts()
+    {
+        using var f = new HudFixture();
+        var hud = f.Hud;
+        hud.showScore(1000);
+        f.StepSeconds(2.5);
+        Assert.Equal(3, hud.curStarInd);
+        hud.gameInit(new List<int> { 100, 200, 300 }, 30, HudFixture.Level);
+        Assert.Equal(0, hud.curStarInd);
+        Assert.Equal(0, hud.score);
+        foreach (var marker in hud.starPa!.Children.Select(c => c.GetComponent<Tamsel_starItem>()!))
+        {
+            Assert.False(marker.IsShown);
+            Assert.False(marker.ske!.Node.ActiveSelf);
+        }
+    }
 }
