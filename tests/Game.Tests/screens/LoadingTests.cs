@@ -7,13 +7,14 @@ using Sdk.Events;
 using Sdk.Platform;
 using Sdk.Resources;
 using Sdk.Storage;
+using Sdk.Toast;
 
 namespace Game.Tests.Screens;
 
 [Collection(GameGlobalsCollection.Name)]
 public sealed class LoadingTests : IDisposable
 {
-    LoadingFixture f = new();
+    readonly LoadingFixture f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -22,7 +23,7 @@ public sealed class LoadingTests : IDisposable
     [Fact]
     public void Start_up_starts_the_services_and_the_music_once_and_reports_a_new_player_once()
     {
-        var loading = f.Open();
+        f.Open();
 
         Assert.True(VantorSDK_CommonInit.isInitOver);
         Assert.Equal(Tamsel_Loading.GameName, VantorSDK_GlobalValue.GameName);
