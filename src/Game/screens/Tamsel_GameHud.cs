@@ -45,7 +45,7 @@ public static class Tamsel_GameHud
         hud.tuoweiPa = Node.Create("tuoweiPa", root);
         hud.eleminetEffectPre = Template.Find(EleminetEffectPrePath) ?? Template.Register(EleminetEffectPrePath, BuildClearBurst);
         hud.encouragePre = Template.Find(Tamsel_encourageTip.TemplatePath) ?? Template.Register(Tamsel_encourageTip.TemplatePath, Tamsel_encourageTip.Build);
-        hud.flyItemPre = Template.Find(FlyItemPrePath);
+        hud.flyItemPre = Template.Find(FlyItemPrePath) ?? Template.Register(FlyItemPrePath, BuildFlyItem);
 
         float launcherY = gm.shootBallPosInfo.LocalPosition.Y;
         BuildBottom(hud, canvas, root, gm, launcherY);
@@ -297,6 +297,23 @@ public static class Tamsel_GameHud
     {
         var engine = GameEngine.Current;
         return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
+    }
+
+    /// <summary>The prop reward that flies to its button: halo and flash behind the popping icon, "+n" below.</summary>
+    static void BuildFlyItem(Node root)
+    {
+        root.SetSize(160, 160);
+        var item = root.AddComponent<Tamsel_flyItem>();
+        item.cycle = Picture(root, "cycle", "halo", new Vector2(160, 160), Vector2.Zero);
+        item.baidi = Picture(root, "baidi", "glow", new Vector2(150, 150), Vector2.Zero);
+        var scaleObj = Node.Create("scaleObj", root);
+        scaleObj.SetSize(110, 110);
+        item.scaleObj = scaleObj;
+        item.img = Picture(scaleObj, "img", "", new Vector2(100, 100), Vector2.Zero);
+        item.img.PreserveAspect = true;
+        item.lab_num = Label(root, "lab_num", 34, new Vector2(140, 44), Gold, new Vector2(0, -70));
+        item.lab_num.OutlineWidth = 2f;
+        item.lab_num.OutlineColor = DeepViolet;
     }
 
     static Image Picture(Node parent, string name, string picture, Vector2 size, Vector2 pos)

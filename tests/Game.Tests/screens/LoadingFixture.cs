@@ -92,10 +92,15 @@ public sealed class LoadingFixture : IDisposable
         Assert.True(condition(), "not reached: " + what);
     }
 
-    /// <summary>An older release's key/value database in the data folder, found through the setting.</summary>
+    /// <summary>
+    /// An older release's key/value database in the data folder, found through the setting. The file stays
+    /// for later launches; once it exists the rows are not written again.
+    /// </summary>
     public void PlaceOldDatabase(params (string Key, string Value)[] rows)
     {
         string path = System.IO.Path.Combine(_data.Path, "jsb.sqlite");
+        Engine.HostSettings.Set("oldDatabasePath", path);
+        if (File.Exists(path)) return;
         var csb = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
         using (var c = new SqliteConnection(csb.ToString()))
         {
@@ -114,7 +119,6 @@ public sealed class LoadingFixture : IDisposable
                 insert.ExecuteNonQuery();
             }
         }
-        Engine.HostSettings.Set("oldDatabasePath", path);
     }
 
     public void Dispose()

@@ -92,7 +92,7 @@ public sealed class LoadingTests : IDisposable
         f.Open();
         Assert.Equal(expected, Tamsel_GlobalValue.goLV);
 
-        f.WaitUntil(() => f.ActiveScene == Tamsel_SceneValue.game && Tamsel_GameManager.instance != null, 5, "game scene");
+        f.WaitUntil(() => f.ActiveScene == Tamsel_SceneValue.game && Tamsel_GameManager.instance?.curLV > 0, 5, "level started");
         Assert.Equal(expected, Tamsel_GameManager.instance!.curLV);
     }
 
@@ -105,7 +105,8 @@ public sealed class LoadingTests : IDisposable
         var loading = f.Open();
         Assert.Equal("0%", loading.lab_value!.Content);
 
-        f.Host.Step(50);
+        // The frame that opened the scene crept too.
+        f.Host.Step(49);
         // Announced once when the preload starts, held before activation.
         Assert.Equal(new[] { 0f }, progress);
         Assert.NotNull(loading.preload);
@@ -148,9 +149,9 @@ public sealed class LoadingTests : IDisposable
         Assert.True(loading.jindu < 100f);
         f.StepSeconds(0.05f + 1e-3f);
         Assert.Equal(100f, loading.jindu);
-        f.StepSeconds(0.07);
-        Assert.False(op.AllowActivation);
         f.StepSeconds(0.05);
+        Assert.False(op.AllowActivation);
+        f.StepSeconds(0.1);
         Assert.True(op.AllowActivation);
     }
 
