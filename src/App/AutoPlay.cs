@@ -19,10 +19,10 @@ public static class AutoPlay
         // The game scene opens directly: the SDK, its sound table and the music start as start-up would.
         Tamsel_Loading.InitServices(engine);
         if (options.Level is int lv) Tamsel_GlobalValue.goLV = lv;
-        // One level to its end: revive offers taken with --revive, the result printed.
-        Tamsel_AutoPlayer.AttachOnLoad(engine, 0, shot => Console.WriteLine(shot.ToString()), bot =>
+        // One level to its end (revive offers taken with --revive, the result printed), or --shots N across levels.
+        Tamsel_AutoPlayer.AttachOnLoad(engine, options.Shots ?? 0, shot => Console.WriteLine(shot.ToString()), bot =>
         {
-            bot.stopAtLevelEnd = true;
+            bot.stopAtLevelEnd = options.Shots == null;
             bot.takeRevive = options.Revive;
             bot.LevelFinished += r => Console.WriteLine(r.ToString());
         });

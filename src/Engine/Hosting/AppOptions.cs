@@ -23,6 +23,8 @@ public sealed record AppOptions
     public string? Lang { get; init; }
     public bool Autoplay { get; init; }
     public bool Revive { get; init; }
+    /// <summary>With autoplay: play this many shots across levels instead of one level to its end.</summary>
+    public int? Shots { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
     /// <summary>Opens the frame benchmark scene and logs frame rates.</summary>
@@ -47,7 +49,8 @@ public sealed record AppOptions
           --level N             level to start (game)
           --lang zh|en          language (game)
           --autoplay            let the game play itself (game)
-          --revive              start with a revive offer (game)
+          --revive              with --autoplay: take the revive offer when it comes (game)
+          --shots N             with --autoplay: play N shots, level after level, one line a shot (game)
           --bench-scene         show the frame benchmark scene and log the frame rate
           --overlay             show the debug overlay (F3 toggles it)
           --check-screenshot F  report the distinct colours of a PNG; exit 1 when it looks blank
@@ -100,6 +103,7 @@ public sealed record AppOptions
                     break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--revive": o = o with { Revive = true }; break;
+                case "--shots": o = o with { Shots = Int(1) }; break;
                 case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
                 case "--bench-scene": o = o with { BenchScene = true }; break;
                 case "--overlay": o = o with { Overlay = true }; break;
