@@ -25,13 +25,15 @@ public sealed class SceneFixture : IDisposable
     public SqliteSettingsStore Settings { get; }
     public AssetStore Assets => Engine.Assets;
 
-    public SceneFixture(int seed = 1, int pixelWidth = 720, int pixelHeight = 1280)
+    /// <param name="showGuides">False (the default) stores every first-time guide as done before the game starts.</param>
+    public SceneFixture(int seed = 1, int pixelWidth = 720, int pixelHeight = 1280, bool showGuides = false)
     {
         Data = new TempDataFolder();
         var engine = new GameEngine(new SeededRandom(seed));
         _log = new LogCapture(engine);
         Settings = new SqliteSettingsStore(Data.Path);
         engine.Settings = Settings;
+        if (!showGuides) GuidesDone.Apply(Settings);
         engine.Assets = new AssetStore(RepoPaths.Content);
         Host = new HeadlessHost(engine, pixelWidth, pixelHeight);
     }

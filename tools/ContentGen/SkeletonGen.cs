@@ -389,7 +389,9 @@ public static partial class SkeletonGen
         s.Region("flash", Fx.Glow(80, Hex("#ffe8a0"), 1));
         s.Region("ring", Fx.Ring(90, Hex("#ff5050"), 4));
         for (int i = 0; i < 4; i++) s.Region($"chip{i}", Fx.Spark(18, Hex("#ffb0a0")));
-        s.Add("beamPivot", null);
+        // The game turns these views by (angle to target + 90°), so the beam runs along −y: the pivot is turned by −90°
+        // and its scaleX still stretches the beam lengthwise.
+        s.Add("beamPivot", null, rot: -90);
         s.Add("beam", "beam", 150, 0, parent: "beamPivot");
         s.Add("ring", "ring", sx: 0, sy: 0);
         s.Add("flash", "flash", sx: 0, sy: 0);

@@ -75,6 +75,16 @@ public sealed class Image : Graphic, IFillable
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
                 DrawRadial(sink, tex, rect, m, color, u0, u1, v0, v1);
                 break;
+            case ImageType.Filled when sprite.HasBorder:
+            {
+                // A sliced bar keeps its rounded ends while it fills: the nine slices are cut at the fill edge.
+                if (_fill <= 0f) return;
+                float cut0 = rect.Left, cut1 = rect.Right;
+                if (FillOrigin == FillOrigin.Right) cut0 = rect.Right - rect.Width * _fill;
+                else cut1 = rect.Left + rect.Width * _fill;
+                DrawSliced(sink, sprite, rect, m, color, u0, u1, v0, v1, tw, th, cut0, cut1);
+                break;
+            }
             case ImageType.Filled:
             {
                 if (_fill <= 0f) return;
@@ -102,7 +112,7 @@ public sealed class Image : Graphic, IFillable
     }
 
     void DrawSliced(IDrawSink sink, Sprite sprite, RectF r, in Matrix3x2 m, Rgba c,
-        float u0, float u1, float v0, float v1, float tw, float th)
+        float u0, float u1, float v0, float v1, float tw, float th, float cut0 = float.NegativeInfinity, float cut1 = float.PositiveInfinity)
     {
         var b = sprite.Border; // pixels: left, bottom, right, top
         float ppu = sprite.PixelsPerUnit;
@@ -122,7 +132,12 @@ public sealed class Image : Graphic, IFillable
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 0) continue;
-                EmitQuad(sink, sprite.Texture, m, c, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
+                float xa = MathF.Max(xs[i], cut0), xb = MathF.Min(xs[i + 1], cut1);
+                if (xb - xa <= 0) continue;
+                // Uvs follow the cut in proportion within the slice.
+                float k = (us[i + 1] - us[i]) / (xs[i + 1] - xs[i]);
+                float ua = us[i] + (xa - xs[i]) * k, ub = us[i] + (xb - xs[i]) * k;
+                EmitQuad(sink, sprite.Texture, m, c, xa, ys[j], xb, ys[j + 1], ua, vs[j], ub, vs[j + 1]);
             }
         }
     }

@@ -24,6 +24,7 @@ public static class GameScenes
         Tamsel_LoadingScene.Register();
         Tamsel_GameScene.Register();
         Tamsel_Panels.RegisterAll();
+        Tamsel_HomeScene.Register();
     }
 }
 
@@ -113,6 +114,8 @@ public static class Tamsel_GameScene
         var launcher = new Vector3(0, -height / 2f + LauncherFromBottom, 0);
         var shootBallPosInfo = Node.Create("shootBallPosInfo", gmNode);
         shootBallPosInfo.LocalPosition = launcher;
+        // The launcher's extent: the tutorial's hole around the launcher fits it.
+        shootBallPosInfo.SetSize(150, 150);
         var shootBallInfo = Node.Create("shootBallInfo", gmNode);
         shootBallInfo.LocalPosition = launcher;
         var shootCycleButton = Node.Create("shootCycleButton", gmNode);
@@ -139,5 +142,11 @@ public static class Tamsel_GameScene
         gm.giftBoxPre = GiftBoxPre;
 
         Tamsel_GameHud.Build(hud, gm);
+
+        shootCycleButton.AddComponent<HitArea>();
+        var swap = shootCycleButton.AddComponent<Button>();
+        swap.Feedback = PressFeedback.None;
+        swap.Click += gm.ClickReplaceShootBall;
+        Node.Create("guideManager", canvasNode).AddComponent<Tamsel_GuideManager>();
     }
 }

@@ -85,6 +85,20 @@ public class ImageGeometryTests
     }
 
     [Fact]
+    public void A_filled_sliced_bar_keeps_its_left_cap_and_cuts_the_slices_at_the_fill_edge()
+    {
+        var tex = Tex(40, 40);
+        var sprite = new Sprite("bar", tex, border: new Vector4(8, 8, 8, 8));
+        var (_, sink) = Draw(i => { i.Sprite = sprite; i.Type = ImageType.Filled; i.FillAmount = 0.25f; }, w: 200, h: 100);
+        // Left column and the start of the centre column, three rows each; nothing right of the cut at -50.
+        Assert.Equal(6, sink.Quads.Count);
+        Assert.Equal(-50f, sink.Quads.Max(q => RecordingSink.Max(q).X));
+        var cutU = sink.Quads.SelectMany(q => q.Where(v => v.Position.X == -50f).Select(v => v.Uv.X)).Distinct().Single();
+        // The centre slice spans u 0.2..0.8 over x -96..96, so x = -50 sits at u 0.2 + 46/192 * 0.6.
+        Assert.Equal(0.2f + 46f / 192f * 0.6f, cutU, 4);
+    }
+
+    [Fact]
     public void Sliced_without_borders_and_simple_draw_one_quad_in_the_rect_through_the_world_matrix()
     {
         var (img, sink) = Draw(i => i.Type = ImageType.Sliced, w: 40, h: 20);

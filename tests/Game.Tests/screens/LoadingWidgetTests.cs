@@ -48,7 +48,11 @@ public sealed class LoadingWidgetTests : IDisposable
         f.StepFrames(1);
         Assert.Equal("ani5", btn.tweenID);
 
-        f.StepSeconds(1.0 + 0.26);
+        f.StepSeconds(0.95);
+        Assert.Equal(1f, btn.Node.LocalScale.X);
+        f.WaitUntil(() => btn.Node.LocalScale.X < 1f, 0.1, "pulse started");
+        // The pulse began within the last frame.
+        f.StepSeconds(0.25);
         Near(0.9f, btn.Node.LocalScale.X);
         f.StepSeconds(0.26);
         Near(1.05f, btn.Node.LocalScale.X);
@@ -60,8 +64,8 @@ public sealed class LoadingWidgetTests : IDisposable
         Assert.Equal("animation", btn.ske.CurrentAnimation);
 
         // The next pulse starts 0.74 + 1.5 s after the first.
-        f.StepSeconds(2.24 - 1.04 - 0.05);
-        Near(1f, btn.Node.LocalScale.X);
+        f.StepSeconds(2.24 - 1.03 - 0.05);
+        Assert.Equal(1f, btn.Node.LocalScale.X, 3);
         f.StepSeconds(0.05 + 0.26);
         Near(0.9f, btn.Node.LocalScale.X);
     }
@@ -91,7 +95,7 @@ public sealed class LoadingWidgetTests : IDisposable
         Assert.False(f.Engine.Tweens.IsTweening(id));
     }
 
-    // The pulse starts on the timer pass after its second, so samples may run a frame or two behind.
+    // Samples may run a frame behind the tweens.
     static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.02f, expected + 0.02f);
 
     sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>

@@ -27,7 +27,8 @@ public static class ContentIndex
         sb.Append("- \"guide4\": tap the swap button to exchange the launcher balls\n");
         sb.Append("- \"guide5\": a prop (bomb) blasts the balls around it\n");
         sb.Append("- \"guide6\": win stars (three stars pop in)\n\n");
-        sb.Append("Notes: the snipe aiming views (`snipeAct` \"animation\", \"animation3\") draw their beam along +x (rotation 0 points right).\n");
+        sb.Append("Notes: the snipe aiming views (`snipeAct` \"animation\", \"animation3\") draw their beam along -y (rotation 0 points down),\n");
+        sb.Append("so a view turned by its angle to the target + 90° points at the target.\n");
         sb.Append("Tinted effects (`guideEffect`, `clearBurst`, `hitLight`) are white so the code's tint shows.\n\n");
         sb.Append("## Pictures besides ASSETS.md's names\n\n");
         sb.Append("ASSETS.md names `image/ballImg/*`, `image/linePoint/*`, `image/propImg/*` and the localised and SDK pictures; these\n");
