@@ -57,6 +57,11 @@ public static class Program
         Game.Screens.GameScenes.RegisterAll();
         if (options.Level is int level) Game.Rules.Tamsel_GlobalValue.goLV = level;
         string firstScene = options.BenchScene ? BenchScene.Name : Game.Screens.GameScenes.FirstScene;
+        if (options.Scene != null)
+        {
+            if (!SceneManager.IsRegistered(options.Scene)) { Log.Error($"scene not registered: {options.Scene}"); return 2; }
+            firstScene = options.Scene;
+        }
         if (options.Autoplay) firstScene = AutoPlay.Prepare(engine, options);
 
         if (options.Headless && options.Autoplay) return AutoPlay.RunHeadless(engine, options);

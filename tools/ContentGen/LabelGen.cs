@@ -34,6 +34,7 @@ public static class LabelGen
         new("sound", "音效", "Sound"),
         new("music", "音乐", "Music"),
         new("vibrate", "振动", "Vibration"),
+        new("shopTitle", "商店", "Shop"),
     };
 
     static readonly Dictionary<string, (string Zh, string En)> ShopTexts = new()

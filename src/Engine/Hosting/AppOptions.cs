@@ -27,6 +27,8 @@ public sealed record AppOptions
     public int? Shots { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
+    /// <summary>Opens this registered scene first instead of the start-up scene.</summary>
+    public string? Scene { get; init; }
     /// <summary>Opens the frame benchmark scene and logs frame rates.</summary>
     public bool BenchScene { get; init; }
     /// <summary>Shows the debug overlay from the start.</summary>
@@ -51,6 +53,7 @@ public sealed record AppOptions
           --autoplay            let the game play itself (game)
           --revive              with --autoplay: take the revive offer when it comes (game)
           --shots N             with --autoplay: play N shots, level after level, one line a shot (game)
+          --scene NAME          open this scene first (for example Tamsel_Home)
           --bench-scene         show the frame benchmark scene and log the frame rate
           --overlay             show the debug overlay (F3 toggles it)
           --check-screenshot F  report the distinct colours of a PNG; exit 1 when it looks blank
@@ -105,6 +108,7 @@ public sealed record AppOptions
                 case "--revive": o = o with { Revive = true }; break;
                 case "--shots": o = o with { Shots = Int(1) }; break;
                 case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
+                case "--scene": o = o with { Scene = Value() }; break;
                 case "--bench-scene": o = o with { BenchScene = true }; break;
                 case "--overlay": o = o with { Overlay = true }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = Value() }; break;

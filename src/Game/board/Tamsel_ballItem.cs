@@ -138,13 +138,16 @@ public partial class Tamsel_ballItem : Component
             {
                 converImgObj.LocalPosition = pos + new Vector3(convertObjDisX, convertObjDisY, 0);
                 converImgObj.SetLocalScale(Tamsel_GlobalValue.ballScal);
-                ShowCoverArt(converImgObj, curcoverInfo);
+                ShowCoverArt(converImgObj, curcoverInfo, eliStartueInd);
             }
         }
     }
 
-    /// <summary>Shows the art of a cover on its object: a picture, or the cover's skeleton at its current stage.</summary>
-    static void ShowCoverArt(Node cover, Tamsel_coverTypeProperty info)
+    /// <summary>
+    /// Shows the art of a cover on its object: a picture, or the cover's skeleton playing the idle of its stage
+    /// (<paramref name="stage"/> = hits already taken), so a reinitialised object shows what is left of the cover.
+    /// </summary>
+    static void ShowCoverArt(Node cover, Tamsel_coverTypeProperty info, int stage)
     {
         if (info.isImg)
         {
@@ -158,6 +161,17 @@ public partial class Tamsel_ballItem : Component
         {
             Tamsel_ballImgsSkeManager.GetBallMaterialSke(info.url);
             view.SetData(Tamsel_ballImgsSkeManager.GetBallSke(info.url));
+        }
+        // A pooled cover may still carry the listeners of its last owner, which would replace this idle.
+        view.RemoveAllCompleteListeners();
+        cover.GetComponent<Tamsel_gameSkeItem>()?.comArr.Clear();
+        view.TimeScale = 1f;
+        if (info.normalAni != null && stage >= 0 && stage < info.normalAni.Length && !string.IsNullOrEmpty(info.normalAni[stage]))
+            PlayAni(view, info.normalAni[stage], info.isNormalLoop, true);
+        else
+        {
+            view.SetToSetupPose();
+            view.ClearTracks();
         }
     }
 

@@ -137,7 +137,7 @@ public partial class Tamsel_gridOperateManager
         VantorSDKTimer.Once(0.3f, () =>
         {
             Hud?.ShowGameParticle(false);
-            VantorSDK_UIManager.GetInstance().ShowPanel<Tamsel_getBoxAwardPanel>("GetBoxAwardPanel", panel => panel.init());
+            VantorSDK_UIManager.GetInstance().ShowPanel<Tamsel_getBoxAwardPanel>(Tamsel_PanelValue.getBoxAwardPanel, panel => panel.init());
         }, Node);
     }
 

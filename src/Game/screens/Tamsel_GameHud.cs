@@ -201,6 +201,8 @@ public static class Tamsel_GameHud
         hud.bombPropBtn = PropButton(hud, down, "bombPropBtn", Tamsel_ENUM_originalBallType.bomb, "zhadan", new Vector2(-186, 74));
         hud.univPropBtn = PropButton(hud, down, "univPropBtn", Tamsel_ENUM_originalBallType.universalBall, "wannengqiu", new Vector2(186, 74));
         hud.flashPropBtn = PropButton(hud, down, "flashPropBtn", Tamsel_ENUM_originalBallType.flashBallBeProactive, "shandianqiu", new Vector2(292, 74));
+        // The star box stands above the right prop buttons.
+        Tamsel_starBox.Build(down, new Vector2(290, 215));
 
         // Extra-shots button, left above the launcher; hidden until offered.
         var add = Node.Create("addBallBtnObj", down);

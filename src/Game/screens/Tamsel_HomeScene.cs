@@ -13,7 +13,7 @@ namespace Game.Screens;
 
 /// <summary>
 /// The home scene: backdrop, the scrolling level map filling the canvas, the settings and shop buttons along
-/// the top (they slide away while the map is dragged), and the pulsing start button on a bar at the bottom.
+/// the top (they slide away while the map is dragged), and the pulsing start button at the bottom.
 /// </summary>
 public static class Tamsel_HomeScene
 {
@@ -22,10 +22,10 @@ public static class Tamsel_HomeScene
     public const string LevelItemPrePath = "Tamsel_Home/levelItem";
     public const float PageWidth = 720f, PageHeight = 920f;
     /// <summary>
-    /// The page art and its buttons sit this far above the page's origin, so that the first page's lowest
-    /// levels clear the start button.
+    /// The page art and its buttons sit this far above the page's origin: the first page's lowest levels clear
+    /// the start button, and the lowest levels of the page above the one at the bottom stay in view.
     /// </summary>
-    public const float ArtLift = 230f;
+    public const float ArtLift = 190f;
     public const float LevelButtonSize = 100f;
     public const int PageArtCount = 3;
 
@@ -120,13 +120,9 @@ public static class Tamsel_HomeScene
         age.SetSize(90, 110);
         age.LocalPosition = new Vector3(-290, top - 200, 0);
 
-        var bar = Tamsel_PanelKit.Image(pageNode, "bottomBar", Ui("hud_bottom"), new Vector2(720, 210));
-        bar.Node.Anchor = new Vector2(0.5f, 0f);
-        bar.Node.LocalPosition = new Vector3(0, 75, 0);
-        bar.Color = new Rgba(1, 1, 1, 0.85f);
-        var startImg = Tamsel_PanelKit.Image(pageNode, "btn_start", Ui("btn_green"), new Vector2(330, 120));
+        var startImg = Tamsel_PanelKit.Image(pageNode, "btn_start", Ui("btn_green"), new Vector2(320, 104));
         startImg.Node.Anchor = new Vector2(0.5f, 0f);
-        startImg.Node.LocalPosition = new Vector3(0, 110, 0);
+        startImg.Node.LocalPosition = new Vector3(0, 70, 0);
         startImg.RaycastTarget = true;
         if (startImg.Sprite == null) startImg.Color = Rgba.FromHex("#4caf50");
         var startBtn = startImg.Node.AddComponent<Button>();

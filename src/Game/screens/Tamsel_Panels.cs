@@ -13,6 +13,9 @@ public static class Tamsel_Panels
         Layer(Tamsel_PanelValue.FewPubblePanel, Tamsel_residueTenPanel.Build);
         Layer(Tamsel_PanelValue.pause, Tamsel_PausePanel.BuildPause);
         Layer(Tamsel_PanelValue.set, Tamsel_PausePanel.BuildSet);
+        Layer(Tamsel_PanelValue.buyProp, Tamsel_buyPropPanel.Build);
+        Layer(Tamsel_PanelValue.shopPanel, Tamsel_shopPanel.Build);
+        Layer(Tamsel_PanelValue.getBoxAwardPanel, Tamsel_getBoxAwardPanel.Build);
         Template.Register(Tamsel_encourageTip.TemplatePath, Tamsel_encourageTip.Build);
     }
 

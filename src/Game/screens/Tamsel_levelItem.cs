@@ -16,6 +16,8 @@ public sealed class Tamsel_levelItem : Component
     public static readonly Rgba UnlockedOutline = Rgba.FromHex("#123D8C");
     public static readonly Rgba LockedOutline = Rgba.FromHex("#555556");
 
+    public static readonly Vector3 NumberOnFace = new(0, 6, 0), NumberBelow = new(0, -50, 0);
+
     public Text? lab_lv;
     /// <summary>Three star slots; each shows the empty slot and holds the filled star as its first child.</summary>
     public Node? starPa;
@@ -96,7 +98,14 @@ public sealed class Tamsel_levelItem : Component
         bool newest = showLv == Tamsel_GlobalValue.newestLV;
         obj_newestLv?.SetActive(newest);
         lightObj?.SetActive(newest);
-        if (lab_lv != null) lab_lv.OutlineColor = newest ? NewestOutline : isUnLock ? UnlockedOutline : LockedOutline;
+        if (lab_lv != null)
+        {
+            lab_lv.OutlineColor = newest ? NewestOutline : isUnLock ? UnlockedOutline : LockedOutline;
+            // A locked button shows its padlock; the number moves into the empty star row below it.
+            bool onFace = isUnLock || newest;
+            lab_lv.Node.LocalPosition = onFace ? NumberOnFace : NumberBelow;
+            lab_lv.FontSize = onFace ? 38 : 28;
+        }
         if (btn != null) btn.Interactable = isUnLock;
 
         int dataLv = showLv > Tamsel_GlobalValue.biggestLV ? Tamsel_levelData.calculateActurllyLv(showLv, false) : showLv;

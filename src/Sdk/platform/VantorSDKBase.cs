@@ -114,6 +114,25 @@ public class VantorSDKBase : Component
         Web.Post(VantorSDK_WebRequest.getUrl() + VantorSDK_ReportBodies.AdRecordPath, body, (_, text) => Log.Info(text), true);
     }
 
+    /// <summary>
+    /// The platform knows its open id (<see cref="baseOpenId"/>): later requests carry it, it counts towards the
+    /// online-save download, and <see cref="getOpenEvent"/> hears it. The native side may send this by name.
+    /// </summary>
+    public virtual void GetOpenIDCallBack()
+    {
+        // The header first, so that a download this starts already carries the open id.
+        Web.SetOpenID(baseOpenId);
+        VantorSDKManager.GetInstance().JudgeGetGameDataOnLine();
+        getOpenEvent?.Invoke(baseOpenId);
+    }
+
+    /// <summary>As <see cref="GetOpenIDCallBack()"/>, for a message that carries the open id as its text.</summary>
+    public void GetOpenIDCallBack(string openId)
+    {
+        if (!string.IsNullOrEmpty(openId)) baseOpenId = openId;
+        GetOpenIDCallBack();
+    }
+
     public virtual void showPraiseDia() { }
     public virtual int isOpen(string key) => -1;
     public virtual bool getBoolValue(string key, bool flag) => false;

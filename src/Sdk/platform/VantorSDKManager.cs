@@ -56,6 +56,8 @@ public sealed partial class VantorSDKManager : VantorSDK_SingletonAutoMono<Vanto
     public void SDKInit(VantorSDK_OnFileBase? onFileBase, Action<int, string>? getOnLineParmCallBack, Action? callBack)
     {
         this.onFileBase = onFileBase;
+        getOnLineGameDataCallBack = getOnLineParmCallBack;
+        upOnlineDataToLocalAct = VantorSDK_CommonInit.upOnlineDataToLocalAct;
         if (onFileBase != null)
         {
             onFileBase.gameDataDic = new Dictionary<string, object>();

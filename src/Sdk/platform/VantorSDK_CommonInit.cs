@@ -53,6 +53,12 @@ public static class VantorSDK_CommonInit
     {
         S.getOnLineParmCallBack = callBack;
         S.upOnlineDataToLocalAct = upOnlineDataToLocalAct;
+        // After SDK start the facade already holds its copies.
+        if (VantorSDKManager.PeekInstance() is { } facade)
+        {
+            facade.getOnLineGameDataCallBack = callBack;
+            facade.upOnlineDataToLocalAct = upOnlineDataToLocalAct;
+        }
     }
 
     static void Run(string gameName, VantorSDK_OnFileBase? onFileBase, Dictionary<string, VantorSDK_musInfo> soundInfo,

@@ -92,6 +92,42 @@ public class BallArtTests : IDisposable
     }
 
     [Theory]
+    [InlineData(200f, 300f)]
+    [InlineData(-250f, 40f)]
+    [InlineData(30f, -200f)]
+    public void The_snipe_aiming_beams_point_at_the_target(float dx, float dy)
+    {
+        var snipe = MakeBall("15&3");
+        var target = MakeBall("2");
+        target.Node.LocalPosition += new Vector3(dx, dy, 0);
+        snipe.doSnepi(target);
+        _f.StepSeconds(0.3);
+
+        var toTarget = Vector2.Normalize(new Vector2(dx, dy));
+        Assert.Equal(2, snipe.snipeAniArr.Count);
+        foreach (var view in snipe.snipeAniArr)
+        {
+            // The beam's centre, through its part chain and the view's node, seen from the snipe.
+            var parts = view.Data!.Parts;
+            var world = view.Node.WorldMatrix;
+            var chain = new List<int>();
+            for (int i = view.Data.FindPart("beam"); i >= 0; i = parts[i].ParentIndex) chain.Insert(0, i);
+            foreach (var i in chain)
+            {
+                var p = view.GetPartPose(i);
+                world = Matrix3x2.CreateScale(p.ScaleX, p.ScaleY) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(p.X, p.Y) * world;
+            }
+            var centre = Vector2.Transform(Vector2.Zero, world);
+            var from = new Vector2(snipe.Node.WorldPosition.X, snipe.Node.WorldPosition.Y);
+            var beam = centre - from;
+            Assert.True(beam.Length() > 50f, $"{view.Node.Name}: beam centre only {beam.Length()} away");
+            Assert.True(Vector2.Dot(Vector2.Normalize(beam), toTarget) > 0.999f,
+                $"{view.Node.Name}: beam towards {Vector2.Normalize(beam)}, target towards {toTarget}");
+        }
+    }
+
+    [Theory]
     [InlineData("12", 0f)]
     [InlineData("902", 0.8f)]
     public void The_idle_animation_plays_again_when_it_completes_the_bomb_after_a_pause(string id, float pause)

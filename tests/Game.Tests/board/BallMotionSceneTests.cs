@@ -157,6 +157,49 @@ public sealed class BallMotionSceneTests : IDisposable
         Assert.False(ball.Node.IsDestroyed);
     }
 
+    [Theory]
+    // board entry, hits its cover has taken, idle of that stage, loops
+    [InlineData("2&52", 0, "animation", false)]
+    [InlineData("2&52", 1, "animation3", false)]
+    [InlineData("2&51", 0, "animation3", false)]
+    [InlineData("2&53", 0, "animation", false)]
+    [InlineData("2&54", 0, "animation0", true)]
+    public void A_reinitialised_ball_shows_its_cover_playing_the_idle_of_the_stage_reached(string entry, int hits,
+        string idle, bool loop)
+    {
+        Play("1," + entry + ",3");
+        var ball = BallAt(0, 1);
+        ball.init2(ball.ballInd, entry, ball.Node.LocalPosition, Gm.ballWidth, Gm.ballHeight,
+            Tamsel_newElementData.getCurTypeByID(entry), false, hits);
+        var cover = ball.converImgObj!;
+        var view = cover.GetComponent<SkeletonView>()!;
+        Assert.Equal(idle, view.CurrentAnimation);
+        Assert.True(view.IsPlaying);
+        Assert.Equal(loop, view.IsLooping);
+        Assert.Equal(1f, view.TimeScale);
+    }
+
+    [Fact]
+    public void A_pooled_cover_taken_over_mid_spread_keeps_the_idle_of_its_new_ball()
+    {
+        Play("1,2,3");
+        var ball = BallAt(0, 1);
+        // Glass spreads onto the ball: its extension animation runs with the normal one queued after it.
+        ball.beStend(Tamsel_newElementData.getCurTypeByID("2&54").curcoverInfo);
+        var cover = ball.converImgObj!;
+        var view = cover.GetComponent<SkeletonView>()!;
+        Assert.Equal("animation2", view.CurrentAnimation);
+
+        // Before it ends the ball object is reassigned to a double chain that has taken one hit.
+        ball.init2(ball.ballInd, "2&52", ball.Node.LocalPosition, Gm.ballWidth, Gm.ballHeight,
+            Tamsel_newElementData.getCurTypeByID("2&52"), false, 1);
+        Assert.Same(cover, ball.converImgObj);
+        Assert.Equal("animation3", view.CurrentAnimation);
+        _f.StepSeconds(view.Data!.FindAnimation("animation3")!.Duration + 0.1);
+        Assert.Equal("animation3", view.CurrentAnimation);
+        Assert.True(cover.ActiveSelf);
+    }
+
     [Fact]
     public void A_landing_shakes_the_balls_next_to_it_first_and_hardest()
     {

@@ -29,6 +29,8 @@ public sealed class GuidePanelTests : IDisposable
         Tamsel_ConfigManager.ReadGameText = p => Engine.Scene.GameEngine.Current == engine && p == "config/guideData" ? File : previous(p);
         Tamsel_GuideTemplates.Register();
         Tamsel_elementGuideData.OnInit();
+        // The replay delay is a timer of the SDK's timer pass.
+        VantorSDK_CanvasDontDestory.GetInstance().GetOtherInstance<Sdk.Events.VantorSDKTimer>();
     }
 
     public void Dispose()

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Effects;
+using Engine.Scene;
+using Engine.Skeleton;
+using Engine.Ui;
+using Sdk.Resources;
+
+namespace Game.Screens;
+
+public partial class Tamsel_starBox
+{
+    public const string BoxSkeletonPath = "dragon/ui/starBox/baoxiang_SkeletonData";
+    public const string BurstSkeletonPath = "dragon/ui/boxEffect/baoxiang_lizi_SkeletonData";
+    public const float BoxSize = 100f;
+
+    static readonly Rgba Gold = Rgba.FromHex("#ffe066");
+    static readonly Rgba DeepViolet = Rgba.FromHex("#2a0f52");
+
+    /// <summary>
+    /// Builds the box under <paramref name="parent"/> at <paramref name="pos"/>: the chest skeleton with its
+    /// burst, the fill bar with the count under it, and the star holder up and to the right, from which the
+    /// star rolls down into the chest.
+    /// </summary>
+    public static Tamsel_starBox Build(Node parent, Vector2 pos)
+    {
+        var root = Node.Create("starBox", parent);
+        root.SetSize(BoxSize, BoxSize);
+        root.SetLocalPosition(pos.X, pos.Y);
+        root.AddComponent<AlphaGroup>();
+        var hit = root.AddComponent<HitArea>();
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Feedback = PressFeedback.Scale;
+        button.Interactable = false;
+
+        var ske = Node.Create("ske", root).AddComponent<SkeletonView>();
+        ske.Node.SetLocalScale(0.75f);
+        ske.SetData(Load<SkeletonData>(BoxSkeletonPath));
+        var burst = Node.Create("boxEffectSke", root).AddComponent<SkeletonView>();
+        burst.Node.SetLocalScale(0.75f);
+        burst.SetData(Load<SkeletonData>(BurstSkeletonPath));
+        burst.Node.SetActive(false);
+
+        var progress = Node.Create("progress", root);
+        progress.SetLocalPosition(0, -50);
+        Picture(progress, "track", "starbar_bg", new Vector2(104, 24), ImageType.Sliced);
+        var fill = Picture(progress, "img_value", "starbox_fill", new Vector2(96, 16), ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        if (fill.Sprite == null) fill.Color = Rgba.FromHex("#9b4dff");
+        var valuePa = Node.Create("valuePa", progress);
+        var value = Label(valuePa, "lab_value", 20, new Vector2(100, 26), Rgba.White, Vector2.Zero);
+
+        var holder = Node.Create("starAniObj", root);
+        holder.SetLocalPosition(53.1f, 141.4f);
+        var num = Label(holder, "lab_num", 34, new Vector2(90, 44), Gold, new Vector2(-20, 34));
+        num.Alpha = 0;
+        var starImg = Picture(holder, "star", "star_full", new Vector2(44, 44), ImageType.Simple);
+        var star = starImg.Node;
+        star.LocalPosition = StarStart;
+        var trail = Node.Create("tuowei", star).AddComponent<Trail>();
+        trail.Sprite = Load<Sprite>("image/ui/particle_dot");
+        trail.Time = 0.3f;
+        trail.WidthStart = 26f;
+        trail.WidthEnd = 2f;
+        trail.ColorStart = Gold.WithAlpha(0.8f);
+        trail.ColorEnd = Gold.WithAlpha(0f);
+        trail.Node.SetActive(false);
+        star.SetActive(false);
+
+        var box = root.AddComponent<Tamsel_starBox>();
+        box.btn = button;
+        box.img_value = fill;
+        box.lab_value = value;
+        box.lab_num = num;
+        box.starAniObj = holder;
+        box.star = star;
+        box.tuowei = trail;
+        box.ske = ske;
+        box.boxEffectSke = burst;
+        return box;
+    }
+
+    static T? Load<T>(string path) where T : class
+    {
+        var engine = GameEngine.Current;
+        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
+    }
+
+    static Image Picture(Node parent, string name, string picture, Vector2 size, ImageType type)
+    {
+        var node = Node.Create(name, parent);
+        node.SetSize(size.X, size.Y);
+        var image = node.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = Load<Sprite>("image/ui/" + picture);
+        image.Type = type;
+        return image;
+    }
+
+    static Text Label(Node parent, string name, float fontSize, Vector2 size, Rgba color, Vector2 pos)
+    {
+        var node = Node.Create(name, parent);
+        node.SetSize(size.X, size.Y);
+        node.SetLocalPosition(pos.X, pos.Y);
+        var text = node.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.OutlineWidth = 3;
+        text.OutlineColor = DeepViolet;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
