@@ -148,7 +148,8 @@ public sealed partial class Tamsel_getBoxAwardPanel : VantorSDK_BasePanel
         if (lightObj != null)
         {
             lightObj.LocalRotation = 0f;
-            lightObj.RotateTo(-360f, 5f).SetEase(Ease.Linear).SetLoops(-1).SetId(tweenID);
+            // Not under the panel's id: the show that follows kills those; the turn dies with the glow.
+            lightObj.RotateTo(-360f, 5f).SetEase(Ease.Linear).SetLoops(-1);
         }
     }
 

@@ -6,7 +6,6 @@ using Engine.Ui;
 using Game.Board;
 using Game.Rules;
 using Sdk.Audio;
-using Sdk.Events;
 using Sdk.Platform;
 using Sdk.Storage;
 using Sdk.Toast;
@@ -57,18 +56,18 @@ public sealed class Tamsel_shopPanel : VantorSDK_BasePanel
             item.shop = this;
             item.init(entry);
             _items.Add(item);
-            // Hidden until its turn; the delay lives with the panel, since a switched-off node drops its timers.
+            // Hidden until its turn.
             node.SetActive(false);
-            string id = tweenID + "item" + k;
-            VantorSDKTimer.Once(0.1f * k, () =>
+            var seq = Engine.Tweens.Sequence().SetId(tweenID + "item" + k);
+            seq.Target = Node;
+            seq.AppendInterval(0.1f * k);
+            seq.AppendCallback(() =>
             {
                 node.SetActive(true);
                 node.SetLocalScale(0.5f);
-                var seq = Engine.Tweens.Sequence().SetId(id);
-                seq.Target = node;
-                seq.Append(node.ScaleTo(1.1f, 0.2f).SetEase(Ease.Linear));
-                seq.Append(node.ScaleTo(1f, 0.1f).SetEase(Ease.Linear));
-            }, Node);
+            });
+            seq.Append(node.ScaleTo(1.1f, 0.2f).SetEase(Ease.Linear));
+            seq.Append(node.ScaleTo(1f, 0.1f).SetEase(Ease.Linear));
         }
     }
 

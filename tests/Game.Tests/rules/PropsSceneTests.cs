@@ -14,12 +14,10 @@ namespace Game.Tests.Rules;
 [Collection(GameGlobalsCollection.Name)]
 public sealed class PropsSceneTests : IDisposable
 {
-    HudFixture? _f;
-
-    HudFixture F => _f ??= new HudFixture(HudFixture.TallBoard);
+    readonly HudFixture F = new(HudFixture.TallBoard);
     Tamsel_GameManager Gm => F.Gm;
 
-    public void Dispose() => _f?.Dispose();
+    public void Dispose() => F.Dispose();
 
     Tamsel_propBtn Button(Tamsel_ENUM_originalBallType kind) => kind switch
     {

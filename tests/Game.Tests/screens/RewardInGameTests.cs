@@ -1,3 +1,4 @@
+using Game.Board;
 using Game.Rules;
 using Game.Screens;
 using Sdk.Storage;
@@ -44,7 +45,9 @@ public sealed class RewardInGameTests : IDisposable
         panel.buttonCallBack("video");
         f.StepSeconds(0.5);
         Assert.True(panel.IsDestroyed);
-        f.StepSeconds(3.0);
+        var item = f.Hud.flyItemPa!.Children.Select(c => c.GetComponent<Tamsel_flyItem>()).Single(i => i is { isDoing: true })!;
+        f.StepSeconds(item.showTime + 0.2);
+        Assert.False(item.isDoing);
         Assert.Equal(before + 1, Tamsel_propData.getPropNum(Tamsel_ENUM_originalBallType.bomb));
     }
 }

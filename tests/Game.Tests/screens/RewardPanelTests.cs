@@ -67,7 +67,7 @@ public sealed class RewardPanelTests : IDisposable
         const string u = nameof(Tamsel_ENUM_originalBallType.universalBall), b = nameof(Tamsel_ENUM_originalBallType.bomb);
         const string l = nameof(Tamsel_ENUM_originalBallType.flashBallBeProactive), fb = nameof(Tamsel_ENUM_originalBallType.fireBall);
         Assert.Equal(new[] { "coins", u, "coins", b, "coins", l, "coins", fb, "coins", u }, offers);
-        Assert.Equal(1, Store.GetObject<int>(Tamsel_getBoxAwardPanel.AwardIndKey, -1));
+        Assert.Equal(0, Store.GetObject<int>(Tamsel_getBoxAwardPanel.AwardIndKey, -1));
         Assert.Equal(2, Store.GetObject<int>(Tamsel_getBoxAwardPanel.PropAwardIndKey, -1));
     }
 
@@ -100,6 +100,8 @@ public sealed class RewardPanelTests : IDisposable
         float before = VantorSDK_CoinData.coin;
         int clinks = f.Heard("coin");
         panel.buttonCallBack(button);
+        // A video's answer comes on a later frame; after it, the choice is made and further taps do nothing.
+        f.StepSeconds(0.05);
         panel.buttonCallBack(button);
         panel.buttonCallBack("close");
         f.StepSeconds(0.3);

@@ -143,13 +143,13 @@ public sealed class StarBoxTests : IDisposable
         Assert.Equal(1f, box.Node.LocalScale.X, 3);
 
         // Three wiggles (0.5 s each: the first, then two more up to the limit 2), then the big shake.
-        f.StepSeconds(1.45);
+        f.StepSeconds(1.55);
         Assert.Equal(new[] { "animation2", "animation2", "animation2" }, done.Where(a => a != "animation0"));
         Assert.Equal("animation3", box.ske.CurrentAnimation);
         Assert.Contains(box.shouldShakeTimes, new[] { 2, 3 });
         Assert.Equal(0, box.curShakeTimes);
         Assert.False(box.boxEffectSke!.Node.ActiveSelf);
-        f.StepSeconds(0.2);
+        f.StepSeconds(0.15);
         Assert.True(box.boxEffectSke.Node.ActiveSelf);
         Assert.Equal("lizi", box.boxEffectSke.CurrentAnimation);
     }

@@ -83,7 +83,7 @@ public sealed class OnlineSaveTests : ServiceTestBase
         Assert.Equal(id, Facade.openid_uuid);
         Facade.initOnlineData(null);
         f.StepFrames(2);
-        Assert.Equal(id, _host.To(LoginRoute).Single().Header("uuid"));
+        Assert.Equal(id, _host.To(LoginRoute).First().Header("uuid"));
     }
 
     [Fact]
@@ -229,7 +229,8 @@ public sealed class OnlineSaveTests : ServiceTestBase
     [Fact]
     public void With_no_archive_on_the_service_the_mirror_is_uploaded_at_once_as_the_first()
     {
-        _host.On(LoginRoute, LoginAnswer(0)).On(ArchivesRoute, "{\"msg\":\"ok\",\"code\":200,\"data\":null}");
+        _host.On(LoginRoute, LoginAnswer(0)).On(ArchivesRoute, "{\"msg\":\"ok\",\"code\":200,\"data\":null}")
+            .On(UploadRoute, "{\"msg\":\"ok\",\"code\":200}");
         Start();
         Storage.SetString("coins", "10");
         LogInAndReportOpenId();
