@@ -28,12 +28,8 @@ public partial class Tamsel_ballItem
     static void PlayAudio(string name) => VantorSDK_AudioMgr.GetInstance().PlayAudio(name);
 
     /// <summary>Optionally back to the setup pose, then the animation alone on the track.</summary>
-    static void PlayAni(SkeletonView view, string ani, bool isLoop, bool isSetToSetupPose)
-    {
-        if (isSetToSetupPose) view.SetToSetupPose();
-        view.ClearTracks();
-        view.Play(ani, isLoop);
-    }
+    static void PlayAni(SkeletonView view, string ani, bool isLoop, bool isSetToSetupPose) =>
+        Tamsel_Func.PlayAni(view, ani, isLoop, isSetToSetupPose);
 
     /// <summary>The speed of leg <paramref name="ind"/> (0 for the first).</summary>
     public float LegSpeed(int ind) => shootSpeed + LegSpeedStep * ind;
@@ -201,7 +197,7 @@ public partial class Tamsel_ballItem
     public void addOutsideForce(Vector3 startPos, float force, float delayTime)
     {
         var pos = Node.LocalPosition;
-        var offset = getPointInLineByLen(pos, startPos, -force) - pos;
+        var offset = Tamsel_Func.getPointInLineByLen(pos, startPos, -force) - pos;
         offset.Z = 0f;
         if (addOutsideForceSchID > 0) VantorSDKTimer.removeTimer(addOutsideForceSchID);
         addOutsideForceSchID = VantorSDKTimer.Once(delayTime, () =>
@@ -221,20 +217,5 @@ public partial class Tamsel_ballItem
         s.Append(target.MoveTo(p + 0.3f * offset, ShakeStepTime).SetEase(Ease.OutCubic));
         s.Append(target.MoveTo(p, ShakeStepTime).SetEase(Ease.OutCubic));
         s.SetId(sortInd).SetTarget(target);
-    }
-
-    /// <summary>The point at distance <paramref name="len"/> from <paramref name="startPos"/> towards <paramref name="endPos"/>.</summary>
-    static Vector3 getPointInLineByLen(Vector3 startPos, Vector3 endPos, float len)
-    {
-        if (len == 0f) return startPos;
-        var d = new Vector2(endPos.X - startPos.X, endPos.Y - startPos.Y);
-        float dis = d.Length();
-        if (dis == 0f)
-        {
-            Log.Info("   dis==0  抛异常");
-            return startPos;
-        }
-        var p = new Vector2(startPos.X, startPos.Y) + d / dis * len;
-        return new Vector3(p, 0f);
     }
 }

@@ -177,16 +177,6 @@ public sealed partial class Tamsel_graphic
     }
 
     /// <summary>The point <paramref name="len"/> from <paramref name="startPos"/> towards <paramref name="endPos"/>.</summary>
-    public static Vector3 getPointInLineByLen(Vector3 startPos, Vector3 endPos, float len)
-    {
-        if (len == 0f) return startPos;
-        float dis = Vector3.Distance(startPos, endPos);
-        if (dis == 0f)
-        {
-            Log.Info("   dis==0  抛异常");
-            return startPos;
-        }
-        var p = startPos + (endPos - startPos) * (len / dis);
-        return new Vector3(p.X, p.Y, 0f);
-    }
+    public static Vector3 getPointInLineByLen(Vector3 startPos, Vector3 endPos, float len) =>
+        Screens.Tamsel_Func.getPointInLineByLen(startPos, endPos, len);
 }

@@ -1,3 +1,4 @@
+using Game.Screens;
 using System.Numerics;
 using Engine;
 using Game.Board;
@@ -46,9 +47,9 @@ public partial class Tamsel_gridOperateManager
         var q = roadPoint[^1];
         float wallX = p.X > q.X ? -SideWallX : SideWallX;
         float top = Tamsel_GlobalValue.canvasHei / 2f;
-        float yWall = SimilarTriangles(p, q, wallX, 1);
-        var exit = yWall < top ? new Vector3(wallX, yWall, 0) : new Vector3(SimilarTriangles(p, q, top, 0), top, 0);
-        var stop = PointInLineByLen(p, q, Vector3.Distance(p, exit) + FireBallOverrun);
+        float yWall = Tamsel_Func.getSimilarTriangles(p, q, wallX, 1);
+        var exit = yWall < top ? new Vector3(wallX, yWall, 0) : new Vector3(Tamsel_Func.getSimilarTriangles(p, q, top, 0), top, 0);
+        var stop = Tamsel_Func.getPointInLineByLen(p, q, Vector3.Distance(p, exit) + FireBallOverrun);
 
         var victims = new List<Tamsel_BallInfoData>();
         var grid = Grid;
@@ -62,7 +63,7 @@ public partial class Tamsel_gridOperateManager
                 int line = b.gridInfo.line;
                 if (line < firstLine || line > lastLine) continue;
                 if (b.ball == null || !b.curInfo.curOriginalInfo.isBeInitiative) continue;
-                if (PointToLineDistance(CentreOf(b), p, q) <= reach) victims.Add(b);
+                if (Tamsel_Func.pointToLineDistance(CentreOf(b), p, q) <= reach) victims.Add(b);
             }
         }
         return new Tamsel_getFireBallHappendBallReturnStr { eliBall = victims, stopedPoint = stop };
@@ -93,7 +94,7 @@ public partial class Tamsel_gridOperateManager
 
             if (ball.ball != null)
             {
-                float delay = speed > 0 ? FootDistance(startPos, endPos, CentreOf(ball)) / speed : 0f;
+                float delay = speed > 0 ? Tamsel_Func.pointVerticalLineNodicalToInitPosDis(startPos, endPos, CentreOf(ball)) / speed : 0f;
                 ball.ball.doFireBall(destroyed ? FireBallScore : 0, delay, destroyed, stage);
             }
         }
@@ -116,20 +117,20 @@ public partial class Tamsel_gridOperateManager
         float r = SnipeReach * occupy;
         var a = roadPoint[^2];
         var last = roadPoint[^1];
-        var b = PointInLineByLen(a, last, Vector3.Distance(a, last) + occupy / 2f);
+        var b = Tamsel_Func.getPointInLineByLen(a, last, Vector3.Distance(a, last) + occupy / 2f);
         float ab = Vector3.Distance(a, b);
         for (int i = allBall.Count - 1; i >= 0; i--)
         {
             var snipe = allBall[i];
             if (snipe.curInfo.curOriginalInfo.type != Tamsel_ENUM_originalBallType.snipe) continue;
             var centre = CentreOf(snipe);
-            float dist = PointToLineDistance(centre, a, b);
+            float dist = Tamsel_Func.pointToLineDistance(centre, a, b);
             if (dist > r) continue;
-            float c = FootDistance(a, b, centre);
+            float c = Tamsel_Func.pointVerticalLineNodicalToInitPosDis(a, b, centre);
             float d = MathF.Sqrt(r * r - dist * dist);
             if (ab < c - d) continue;
             result.curSnipeBall = snipe;
-            result.curVec = PointInLineByLen(a, b, c - d);
+            result.curVec = Tamsel_Func.getPointInLineByLen(a, b, c - d);
             result.curVecInd = roadPoint.Count - 1;
             break;
         }
@@ -261,54 +262,5 @@ public partial class Tamsel_gridOperateManager
             }
         }
         removeBallInGrid(ball.gridInfo.line, ball.gridInfo.lie, ball);
-    }
-
-    // ---------------- line geometry ----------------
-
-    /// <summary>On the line through a and b: type 0 the x at y = v, any other type the y at x = v.</summary>
-    static float SimilarTriangles(Vector3 a, Vector3 b, float v, int type)
-    {
-        if (a.X == b.X) return type == 0 ? a.X : 0f;
-        if (type != 0) return a.Y + (b.Y - a.Y) * (v - a.X) / (b.X - a.X);
-        // A level line never reaches another height; its start stands in.
-        if (a.Y == b.Y) return a.X;
-        return a.X + (b.X - a.X) * (v - a.Y) / (b.Y - a.Y);
-    }
-
-    /// <summary>The point at distance <paramref name="len"/> from <paramref name="start"/> towards <paramref name="end"/>.</summary>
-    static Vector3 PointInLineByLen(Vector3 start, Vector3 end, float len)
-    {
-        start.Z = 0;
-        end.Z = 0;
-        if (len == 0) return start;
-        float dis = Vector3.Distance(start, end);
-        if (dis == 0)
-        {
-            Log.Info("   dis==0  抛异常");
-            return start;
-        }
-        return start + (end - start) * (len / dis);
-    }
-
-    /// <summary>Distance from a point to the unbounded line through a and b (to a when they coincide).</summary>
-    static float PointToLineDistance(Vector3 point, Vector3 a, Vector3 b)
-    {
-        float dx = b.X - a.X, dy = b.Y - a.Y;
-        float len = MathF.Sqrt(dx * dx + dy * dy);
-        if (len == 0) return MathF.Sqrt((point.X - a.X) * (point.X - a.X) + (point.Y - a.Y) * (point.Y - a.Y));
-        return MathF.Abs(dx * (point.Y - a.Y) - dy * (point.X - a.X)) / len;
-    }
-
-    /// <summary>
-    /// Distance from <paramref name="init"/> to the foot of the perpendicular from <paramref name="point"/> onto the
-    /// line init–end; for a line within a unit of vertical (or horizontal) simply the difference in y (or x).
-    /// </summary>
-    static float FootDistance(Vector3 init, Vector3 end, Vector3 point)
-    {
-        if (MathF.Abs(end.X - init.X) < 1f) return MathF.Abs(point.Y - init.Y);
-        if (MathF.Abs(end.Y - init.Y) < 1f) return MathF.Abs(point.X - init.X);
-        float dx = end.X - init.X, dy = end.Y - init.Y;
-        float len = MathF.Sqrt(dx * dx + dy * dy);
-        return MathF.Abs(((point.X - init.X) * dx + (point.Y - init.Y) * dy) / len);
     }
 }

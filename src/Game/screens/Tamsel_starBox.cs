@@ -30,7 +30,18 @@ public partial class Tamsel_starBox : Component
     public const float BoxStarInterval = 0.08f;
     public const float BurstDelay = 0.1667f;
 
-    public static Tamsel_starBox? instance;
+    sealed class Slot { public Tamsel_starBox? box; }
+
+    /// <summary>The box of the running engine's game scene, or none.</summary>
+    public static Tamsel_starBox? instance
+    {
+        get
+        {
+            var b = EngineLocal.Peek<Slot>()?.box;
+            return b != null && !b.IsDestroyed ? b : null;
+        }
+        set => EngineLocal.Get<Slot>().box = value;
+    }
 
     // ---------------- scene references ----------------
     public Button? btn;

@@ -241,6 +241,8 @@ public sealed partial class VantorSDKManager
         if (!ReplaceMirror(content)) return;
         // The archive carries the counters of the day it was uploaded; the mirror wins over the store on reads,
         // so the current ones are written again, or the next upload would be judged older than the service's.
+        Storage.SetInt(OnlineDataVersionKey, online, false);
+        Storage.SetInt(LocalDataVersionKey, newer ? online : local, false);
         callback?.Invoke((int)(newer ? VantorSDKGetArchivesStatue.SUCCESS : VantorSDKGetArchivesStatue.UPLOCAL), content);
     }
 

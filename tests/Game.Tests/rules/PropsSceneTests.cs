@@ -155,7 +155,7 @@ public sealed class PropsSceneTests : IDisposable
         Tap(bomb.Node);
         var panel = Panel<Tamsel_buyPropPanel>(Tamsel_PanelValue.buyProp)!;
         Assert.NotNull(panel);
-        F.StepSeconds(0.4);
+        F.StepSeconds(0.5);
         Assert.Equal(("200", "200"), (panel.lab_gold!.Content, panel.lab_gold2!.Content));
         Assert.Equal(1.6f, panel.img_icon!.Node.LocalPosition.X, 3);
         Assert.NotNull(panel.img_icon.Sprite);
@@ -183,7 +183,8 @@ public sealed class PropsSceneTests : IDisposable
         Tap(panel.btn_sure!);
         Assert.Equal(150f, VantorSDK_CoinData.coin);
         Assert.Equal(0, Tamsel_propData.getPropNum(Tamsel_ENUM_originalBallType.bomb));
-        Assert.True(ToastShows("金币不足"));
+        Assert.True(ToastShows(Tamsel_i18nMgr.getString("goldNotEnought")));
+        Assert.NotEqual("", Tamsel_i18nMgr.getString("goldNotEnought"));
         var shop = Panel<Tamsel_shopPanel>(Tamsel_PanelValue.shopPanel);
         Assert.NotNull(shop);
         Assert.True(shop!.Node.SiblingIndex > panel.Node.SiblingIndex);
