@@ -181,6 +181,7 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
 
         var video = Tamsel_PanelKit.Button(window, "btn_video", "btn_green", new Vector2(240, 100), new Vector2(132, -220),
             "VideoGet", () => panel.buttonCallBack("video"), videoGlyph: true);
+        SmallCaption(video.Node);
         panel.btnShader = Tamsel_btnShader.Build(video.Node);
 
         var layout = Node.Create("layoutObj", window);
@@ -190,6 +191,13 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
         panel.layoutObj = layout;
 
         panel.goldObj = CoinBar(root, () => panel.buttonCallBack("openShop"));
+    }
+
+    /// <summary>A caption that fits two short words on one line of a video button.</summary>
+    internal static void SmallCaption(Node button)
+    {
+        var caption = button.FindChild("Text")?.GetComponent<Text>();
+        if (caption != null) caption.FontSize = 28;
     }
 
     /// <summary>A localised picture shown at its own size.</summary>

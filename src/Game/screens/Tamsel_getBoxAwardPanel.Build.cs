@@ -43,14 +43,14 @@ public sealed partial class Tamsel_getBoxAwardPanel
         panel.lab_num = num;
         panel.i18Spr_des = LocalPicture(window, "i18Spr_des", new Vector2(0, -42));
 
-        var video = Tamsel_PanelKit.Image(window, "btn_video", Tamsel_PanelKit.Sprite("btn_green"), new Vector2(330, 104), new Vector2(0, -165));
+        var video = Tamsel_PanelKit.Image(window, "btn_video", Tamsel_PanelKit.Sprite("btn_green"), new Vector2(330, 104), new Vector2(0, -150));
         video.RaycastTarget = true;
         if (video.Sprite == null) video.Color = Rgba.FromHex("#4caf50");
         var videoButton = video.Node.AddComponent<Button>();
         videoButton.Feedback = PressFeedback.Tint | PressFeedback.Scale;
         videoButton.OnClick.Add(() => panel.buttonCallBack("video"));
         panel.videoLogo = Tamsel_PanelKit.Image(video.Node, "videoLogo", Tamsel_PanelKit.Sprite("glyph_video"), new Vector2(46, 46), VideoLogoPosCoin).Node;
-        var caption = Tamsel_PanelKit.Label(video.Node, "lab_i18_video", "VideoGet", 26, new Vector2(190, 60), Rgba.White, VideoTextPosGift);
+        var caption = Tamsel_PanelKit.Label(video.Node, "lab_i18_video", "VideoGet", 24, new Vector2(190, 60), Rgba.White, VideoTextPosGift);
         caption.GetComponent<Text>()!.Wrap = false;
         panel.lab_i18_video = caption;
         var goldVideo = Node.Create("goldVideo", video.Node);
@@ -63,7 +63,7 @@ public sealed partial class Tamsel_getBoxAwardPanel
         panel.goldVideo = goldVideo;
         panel.btnShader = Tamsel_btnShader.Build(video.Node);
 
-        var get = Tamsel_PanelKit.Image(window, "btn_get", Tamsel_PanelKit.Sprite("btn_orange"), new Vector2(290, 88), new Vector2(0, -280));
+        var get = Tamsel_PanelKit.Image(window, "btn_get", Tamsel_PanelKit.Sprite("btn_orange"), new Vector2(290, 88), new Vector2(0, -258));
         get.RaycastTarget = true;
         if (get.Sprite == null) get.Color = Rgba.FromHex("#ff9800");
         var getButton = get.Node.AddComponent<Button>();

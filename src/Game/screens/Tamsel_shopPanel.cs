@@ -90,7 +90,7 @@ public sealed class Tamsel_shopPanel : VantorSDK_BasePanel
     public static void Build(Node root)
     {
         var panel = root.AddComponent<Tamsel_shopPanel>();
-        var window = Tamsel_PanelKit.Frame(root, panel, new Vector2(620, 820));
+        var window = Tamsel_PanelKit.Frame(root, panel, new Vector2(620, 720));
         Tamsel_PanelKit.Ribbon(window, "shopTitle");
         float top = window.Size.Y / 2f;
         Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(272, top - 48), () => panel.buttonCallBack("close"));
@@ -100,7 +100,7 @@ public sealed class Tamsel_shopPanel : VantorSDK_BasePanel
         panel.goldObj = bar.Node;
 
         var items = Node.Create("itemPa", window);
-        items.SetLocalPosition(0, 180);
+        items.SetLocalPosition(0, 150);
         panel.itemPa = items;
         panel.itemPre = Template.Find(ItemPrePath) ?? Template.Register(ItemPrePath, Tamsel_shopItem.Build);
     }
@@ -172,12 +172,13 @@ public sealed class Tamsel_shopItem : Component
         var item = root.AddComponent<Tamsel_shopItem>();
         var bg = Tamsel_PanelKit.Image(root, "bg", Tamsel_PanelKit.Sprite("panel_inset"), new Vector2(540, 150));
         if (bg.Sprite == null) bg.Color = Rgba.FromHex("#f3dfb8");
-        var icon = Tamsel_PanelKit.Image(root, "img_icon", null, new Vector2(130, 110), new Vector2(-180, 0));
+        var icon = Tamsel_PanelKit.Image(root, "img_icon", null, new Vector2(130, 110), new Vector2(-190, 0));
         icon.PreserveAspect = true;
         item.img_icon = icon;
-        item.lab_des = Tamsel_PanelKit.Label(root, "lab_des", "", 36, new Vector2(200, 80), Tamsel_PanelKit.Ink, new Vector2(-10, 0));
-        var video = Tamsel_PanelKit.Button(root, "btn_video", "btn_green", new Vector2(190, 96), new Vector2(160, 0),
+        item.lab_des = Tamsel_PanelKit.Label(root, "lab_des", "", 34, new Vector2(170, 80), Tamsel_PanelKit.Ink, new Vector2(-40, 0));
+        var video = Tamsel_PanelKit.Button(root, "btn_video", "btn_green", new Vector2(220, 96), new Vector2(150, 0),
             "VideoGet", () => item.buttonCallBack("video"), videoGlyph: true);
+        Tamsel_buyPropPanel.SmallCaption(video.Node);
         item.btn_shader = Tamsel_btnShader.Build(video.Node);
     }
 }
