@@ -206,6 +206,8 @@ public sealed partial class PointerInput
             var kids = n.Children;
             for (int i = kids.Count - 1; i >= 0; i--)
             {
+                // Sub-canvases take their hits in their own place of the canvas order.
+                if (Canvas.IsSubCanvas(kids[i])) continue;
                 var hit = RaycastNode(kids[i], p);
                 if (hit != null) return hit;
             }

@@ -22,6 +22,33 @@ public sealed class Canvas : Component
         set { _overlay = value; Engine.Canvases.MarkDirty(); }
     }
 
+    bool _overrideSorting;
+
+    /// <summary>
+    /// A canvas inside another that draws in its own sorting order instead of its place in the parent's
+    /// hierarchy (a sub-canvas). It keeps its node's rect and takes its overlay flag from the enclosing canvas.
+    /// </summary>
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set { _overrideSorting = value; Engine.Canvases.MarkDirty(); }
+    }
+
+    /// <summary>Whether this canvas draws above the scene, its own flag or, for a sub-canvas, its enclosing canvas's.</summary>
+    public bool DrawsAsOverlay
+    {
+        get
+        {
+            if (_overlay || !_overrideSorting) return _overlay;
+            for (var n = Node.Parent; n != null; n = n.Parent)
+                if (n.GetComponent<Canvas>() is { } outer && outer != this) return outer.DrawsAsOverlay;
+            return false;
+        }
+    }
+
+    /// <summary>True for a sub-canvas, which the pass over its parent skips.</summary>
+    internal static bool IsSubCanvas(Node n) => n.GetComponent<Canvas>() is { OverrideSorting: true, Enabled: true };
+
     protected override void OnCreate()
     {
         Fit();
@@ -35,7 +62,10 @@ public sealed class Canvas : Component
         Engine.Canvases.Remove(this);
     }
 
-    void Fit() => Node.SetSize(Engine.Screen.CanvasWidth, Engine.Screen.CanvasHeight);
+    void Fit()
+    {
+        if (!_overrideSorting) Node.SetSize(Engine.Screen.CanvasWidth, Engine.Screen.CanvasHeight);
+    }
 }
 
 /// <summary>The engine's canvases in drawing order.</summary>
@@ -63,7 +93,7 @@ public sealed class CanvasList
                 for (int i = 0; i < _all.Count; i++) index[_all[i]] = i;
                 _sorted.Sort((a, b) =>
                 {
-                    int c = a.IsOverlay.CompareTo(b.IsOverlay);
+                    int c = a.DrawsAsOverlay.CompareTo(b.DrawsAsOverlay);
                     if (c == 0) c = a.SortingOrder.CompareTo(b.SortingOrder);
                     return c != 0 ? c : index[a].CompareTo(index[b]);
                 });
@@ -109,7 +139,7 @@ public static class CanvasDrawer
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
-            if (k.ActiveInHierarchy) DrawNode(k, sink, alpha);
+            if (k.ActiveInHierarchy && !Canvas.IsSubCanvas(k)) DrawNode(k, sink, alpha);
         }
         modifier?.EndChildren(sink);
     }

@@ -59,6 +59,7 @@ public sealed class Tamsel_AutoPlayer : Component
     public event Action<Tamsel_AutoResult>? LevelFinished;
     int _revives;
     float _panelTime;
+    float _guideTime;
 
     static bool HasBallToClear(Tamsel_gridOperateManager ops)
     {
@@ -86,6 +87,7 @@ public sealed class Tamsel_AutoPlayer : Component
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || touch == null || ops == null) return;
         if (stopAtLevelEnd && AnswerLevelEnd(gm)) return;
+        if (AnswerGuide()) return;
         // A run that has ended moves on by itself (level end); wait for the next one.
         if (gm.gameEndType != 0 || !gm.isGameStart) { _idle = 0; return; }
 
@@ -108,6 +110,25 @@ public sealed class Tamsel_AutoPlayer : Component
         _idle = 0;
         if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0) return;
         Fire(gm, touch, ops);
+    }
+
+    /// <summary>Closes a tutorial guide after the dwell, as a player who read it would; true while one is open.</summary>
+    bool AnswerGuide()
+    {
+        var ui = Sdk.Ui.VantorSDK_UIManager.GetInstance();
+        var inGame = ui.GetPanel<Tamsel_GuideInGamePanel>(Tamsel_PanelValue.guideInGamePanel);
+        var steps = ui.GetPanel<Tamsel_guidePanel>(Tamsel_PanelValue.guidePanel);
+        if (inGame is { isFinished: true }) inGame = null;
+        if (steps is { isCloseOver: true }) steps = null;
+        if (inGame == null && steps == null) { _guideTime = 0; return false; }
+        var open = (Sdk.Ui.VantorSDK_BasePanel?)inGame ?? steps!;
+        if (!open._isShowOver || (_guideTime += Engine.Time.DeltaTime) < panelDwell) return true;
+        _guideTime = 0;
+        if (steps != null) steps.buttonCallBack("close");
+        // A guide that waits for an action (swap the ball, use a prop) is finished as that action would.
+        else if (inGame!.showOver) inGame.buttonCallBack("close");
+        else inGame.FinishedGuide(true);
+        return true;
     }
 
     /// <summary>Answers the level-end panels; true while the run is over or a panel waits.</summary>

@@ -29,6 +29,8 @@ public static partial class UiArt
         {
             float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h;
             float r = (18 + (float)rnd.NextDouble() * 60) * starScale;
+            // Map pages are stacked: a glow cut by the top or bottom edge would show as a seam.
+            if (variant == 3) y = Math.Clamp(y, r, h - r);
             var col = i % 3 == 0 ? Hex("#9db4ff") : i % 3 == 1 ? Hex("#d59dff") : Hex("#7fe6ff");
             using var p = Radial(x, y, r, new[] { A(col, 0.10f), A(col, 0.07f), A(col, 0f) }, new[] { 0f, 0.7f, 1f });
             c.DrawCircle(x, y, r, p);
@@ -39,6 +41,7 @@ public static partial class UiArt
         {
             float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h * 0.95f;
             float r = (0.5f + (float)Math.Pow(rnd.NextDouble(), 3) * 2.2f) * starScale;
+            if (variant == 3) y = Math.Clamp(y, r * 4, h - r * 4);
             float a = 0.35f + 0.6f * (float)rnd.NextDouble();
             using (var g = Radial(x, y, r * 4, new[] { White(a * 0.35f), White(0f) })) c.DrawCircle(x, y, r * 4, g);
             using (var p = Fill(White(a))) c.DrawCircle(x, y, r, p);
