@@ -60,6 +60,7 @@ public sealed class Tamsel_AutoPlayer : Component
     int _revives;
     float _panelTime;
     float _guideTime;
+    float _awardTime;
 
     static bool HasBallToClear(Tamsel_gridOperateManager ops)
     {
@@ -87,7 +88,7 @@ public sealed class Tamsel_AutoPlayer : Component
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || touch == null || ops == null) return;
         if (stopAtLevelEnd && AnswerLevelEnd(gm)) return;
-        if (AnswerGuide()) return;
+        if (AnswerGuide() || AnswerAward()) return;
         // A run that has ended moves on by itself (level end); wait for the next one.
         if (gm.gameEndType != 0 || !gm.isGameStart) { _idle = 0; return; }
 
@@ -131,6 +132,18 @@ public sealed class Tamsel_AutoPlayer : Component
         return true;
     }
 
+    /// <summary>Takes the reward of the gift-ball or star-box panel after the dwell; true while one is open.</summary>
+    bool AnswerAward()
+    {
+        var award = Sdk.Ui.VantorSDK_UIManager.GetInstance().GetPanel<Tamsel_getBoxAwardPanel>(Tamsel_PanelValue.getBoxAwardPanel);
+        if (award == null || award._isCloseOver) { _awardTime = 0; return false; }
+        // The panel covers the board: a player cannot shoot until it has gone.
+        if (award.isGot || !award._isShowOver || (_awardTime += Engine.Time.DeltaTime) < panelDwell) return true;
+        _awardTime = 0;
+        award.buttonCallBack("get");
+        return true;
+    }
+
     /// <summary>Answers the level-end panels; true while the run is over or a panel waits.</summary>
     bool AnswerLevelEnd(Tamsel_GameManager gm)
     {
@@ -158,6 +171,12 @@ public sealed class Tamsel_AutoPlayer : Component
 
     void Finish(Tamsel_GameManager gm, bool won)
     {
+        // The shot that ended the run is still waiting to settle: report it with the others.
+        if (_pending != null && Tamsel_gridOperateManager.instance is { } ops)
+        {
+            Report(gm, ops, _pending);
+            _pending = null;
+        }
         var hud = Tamsel_gameUIManager.instance;
         var r = new Tamsel_AutoResult(gm.curLV, won, hud?.score ?? 0f, won ? hud?.acturllyStarInd ?? 0 : 0,
             shots.Count + (_pending != null ? 1 : 0), _revives);

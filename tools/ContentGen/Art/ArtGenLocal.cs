@@ -76,10 +76,11 @@ public static partial class ArtGen
             c.DrawOval(new SKRect(x - 40, y - 36, x + 40, y + 8), p);
         }
         // the winding path: bottom entry → six level spots → top exit
-        // Two straight points either side of each edge keep the path vertical where it crosses, so it meets the next page.
-        var pts = new List<SKPoint> { new(360 - 150, PageH + 60), new(360 - 150, PageH + 30), new(360 - 150, PageH - 20), new(360 - 150, PageH - 60) };
+        // A point on each edge between two at the same x: the path crosses vertically there, so it meets the next page.
+        const float Lead = 90;
+        var pts = new List<SKPoint> { new(360 - 150, PageH + 2 * Lead), new(360 - 150, PageH + Lead), new(360 - 150, PageH), new(360 - 150, PageH - Lead) };
         pts.AddRange(MapPos.Select(m => new SKPoint(360 + m.X, 460 - m.Y)));
-        pts.Add(new SKPoint(360 - 150, 60)); pts.Add(new SKPoint(360 - 150, 20)); pts.Add(new SKPoint(360 - 150, -30)); pts.Add(new SKPoint(360 - 150, -60));
+        pts.Add(new SKPoint(360 - 150, Lead)); pts.Add(new SKPoint(360 - 150, 0)); pts.Add(new SKPoint(360 - 150, -Lead)); pts.Add(new SKPoint(360 - 150, -2 * Lead));
         using var path = CatmullRom(pts);
         using (var p = Stroke(Black(0.3f), 46)) { c.Save(); c.Translate(0, 6); c.DrawPath(path, p); c.Restore(); }
         using (var p = Stroke(Hex("#c47a2a"), 46)) c.DrawPath(path, p);
