@@ -23,6 +23,7 @@ public static class Tamsel_GameHud
     public const string FlyItemPrePath = "Tamsel_Game/flyItemPre";
     public const float TopHeight = 150f;
     public const float BottomHeight = 210f;
+    public const float AddBallButtonX = 290f;
 
     static readonly Rgba Gold = Rgba.FromHex("#ffe066");
     static readonly Rgba DeepViolet = Rgba.FromHex("#3b1a6e");
@@ -52,6 +53,16 @@ public static class Tamsel_GameHud
         BuildTop(hud, root);
         BuildMiddle(hud, root);
         hud.flyItemPa = Node.Create("flyItemPa", root);
+
+        // The bars wait off screen for their entrance: built in place, they would show until the first board is
+        // built and then jump away to slide in.
+        hud.topObj?.SetLocalPosition(0, Tamsel_gameUIManager.OffScreen);
+        if (hud.downMoveObj != null && (hud.isFirstShowUI || hud.isShowDownAniInJump))
+        {
+            hud.downMoveObj.SetLocalPosition(0, -Tamsel_gameUIManager.OffScreen);
+            // Its backdrop follows it from the first update on; the first frame is drawn before that.
+            canvas.Find("downMoveBack")?.SetLocalPosition(0, -Tamsel_gameUIManager.OffScreen);
+        }
     }
 
     // ---------------- top bar ----------------
@@ -204,10 +215,11 @@ public static class Tamsel_GameHud
         // The star box stands above the right prop buttons.
         Tamsel_starBox.Build(down, new Vector2(290, 215));
 
-        // Extra-shots button, left above the launcher; hidden until offered.
+        // Extra-shots button, above the star box; hidden until offered. At a level end it slides 200 units to the
+        // right, which takes it off the canvas only from here at the right edge.
         var add = Node.Create("addBallBtnObj", down);
         add.SetSize(112, 112);
-        add.SetLocalPosition(-150, ringY - 20);
+        add.SetLocalPosition(AddBallButtonX, ringY + 125);
         add.AddComponent<AlphaGroup>().Alpha = 0;
         add.SetLocalScale(0f);
         // The skeleton draws the button itself; the node only takes the taps.

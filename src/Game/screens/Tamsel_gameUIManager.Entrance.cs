@@ -45,7 +45,12 @@ public partial class Tamsel_gameUIManager
         actOver = false;
         var gm = Gm;
         float alpha = gm is { isDoMoveAni: true } ? 1f : 0f;
-        if (gm != null) SetLayerAlpha(gm.ballPa, alpha);
+        if (gm != null)
+        {
+            SetLayerAlpha(gm.ballPa, alpha);
+            // The gift boxes sit over their balls and appear with them.
+            SetLayerAlpha(gm.giftBoxPa, alpha);
+        }
         SetLayerAlpha(imgPa, alpha);
         // The glass top comes back whole after the burst of the last win.
         foreach (var piece in topEndShowObjAni) piece.SetActive(false);
@@ -72,7 +77,7 @@ public partial class Tamsel_gameUIManager
     {
         // A board that did not slide in waited hidden while it took its place; it appears now.
         var gm = Gm;
-        foreach (var layer in new[] { gm?.ballPa, imgPa })
+        foreach (var layer in new[] { gm?.ballPa, gm?.giftBoxPa, imgPa })
         {
             var group = layer?.GetComponent<AlphaGroup>();
             if (group != null && group.Alpha < 1f) group.FadeTo(1f, 0.2f).SetEase(Ease.Linear);

@@ -338,6 +338,8 @@ public sealed class VantorSDK_StorageMgr : VantorSDK_BaseManager<VantorSDK_Stora
     void DeleteOne(string full, string announced)
     {
         store.DeleteKey(full);
+        // Out of the mirror before the announcement: listeners re-read the key and must not get the old value back.
+        onFileBase?.gameDataDic.Remove(full);
         var reg = Registry();
         if (reg.ContainsKey(full))
         {
@@ -347,7 +349,6 @@ public sealed class VantorSDK_StorageMgr : VantorSDK_BaseManager<VantorSDK_Stora
             ChangeKeyValEventTrigger(announced);
             Events.EventTrigger(ON_STORAGE_CHANGE);
         }
-        onFileBase?.gameDataDic.Remove(full);
     }
 
     /// <summary>Tells the SDK that a well-known value changed behind its back ("" = all of them).</summary>

@@ -133,7 +133,8 @@ public static class VantorSDK_TimeTool
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
-            if (!root.TryGetProperty("code", out var code) || !code.TryGetInt32(out int c) || c != 200) return false;
+            if (!root.TryGetProperty("code", out var code) || code.ValueKind != JsonValueKind.Number
+                || !code.TryGetInt32(out int c) || c != 200) return false;
             if (!root.TryGetProperty("data", out var data)) return false;
             if (data.ValueKind == JsonValueKind.Number) return data.TryGetInt64(out ms);
             return data.ValueKind == JsonValueKind.String && long.TryParse(data.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out ms);

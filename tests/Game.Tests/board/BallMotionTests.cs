@@ -158,6 +158,45 @@ public class BallMotionTests : IDisposable
     }
 
     [Fact]
+    public void Turning_upright_leaves_the_other_launcher_motions_running_and_gives_way_to_a_new_aim()
+    {
+        var ball = MakeBall();
+        ball.Node.SetLocalScale(0f);
+        ball.showBall(0.8f, false);
+        ball.angleTween = 60f;
+        _f.StepSeconds(0.05);
+        // A release during the appearance: the ball turns upright and still grows to its size.
+        ball.ResetAngle();
+        _f.StepSeconds(0.3);
+        Assert.Equal(0.8f, ball.Node.LocalScale.X, 3);
+        Assert.Equal(0f, ball.Node.LocalRotation);
+
+        // A new press while the turn is still running keeps the new aim.
+        ball.angleTween = 300f;
+        ball.ResetAngle();
+        _f.StepSeconds(0.05);
+        ball.angleTween = 40f;
+        _f.StepSeconds(0.3);
+        Assert.Equal(40f, ball.Node.LocalRotation);
+    }
+
+    [Fact]
+    public void Restarting_the_launcher_shake_keeps_the_rest_position()
+    {
+        var ball = MakeBall();
+        var rest = ball.shakeObj.LocalPosition;
+        ball.shakeAni();
+        _f.StepSeconds(0.15);
+        Assert.NotEqual(rest, ball.shakeObj.LocalPosition);
+        // A second prop change while shaking.
+        ball.shakeAni();
+        _f.StepSeconds(0.05);
+        ball.stopShake();
+        Assert.Equal(rest, ball.shakeObj.LocalPosition);
+        Assert.Equal(rest, ball.shakeInitPos);
+    }
+
+    [Fact]
     public void A_prop_reward_adds_its_props_only_when_its_animation_is_over()
     {
         var btnNode = Node.Create("btn", _layer);

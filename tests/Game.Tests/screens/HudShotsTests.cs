@@ -71,6 +71,8 @@ public class HudShotsTests
         hud.showAddBallBtnObj(false, true);
         f.StepSeconds(0.25);
         Assert.Equal(hud.addTenLogoPos.X + 200, btn.LocalPosition.X, 2);
+        // ... off the canvas, clear of the launcher.
+        Assert.True(btn.WorldPosition.X - btn.Size.X / 2f > Tamsel_GlobalValue.canvasWid / 2f);
     }
 
     [Fact]

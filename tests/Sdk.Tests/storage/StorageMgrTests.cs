@@ -188,6 +188,21 @@ public class StorageMgrTests : SdkTestBase
     }
 
     [Fact]
+    public void Deleting_the_coin_key_reloads_the_purse_from_the_start_value_not_from_the_mirror()
+    {
+        Storage.onFileBase = new VantorSDK_OnFileBase();
+        VantorSDK_CoinData.CoinInitVal = "20";
+        VantorSDK_CoinData.AddCoin(100f);
+        var coinEvents = CountEvents(VantorSDK_CoinData.ON_COIN_CHANGE);
+
+        Storage.DelateKey("Key_Gold");
+
+        Assert.Equal(1, coinEvents[VantorSDK_CoinData.ON_COIN_CHANGE]);
+        Assert.Equal(20f, VantorSDK_CoinData.coin);
+        Assert.Equal("20", settings.GetString("Key_Gold"));
+    }
+
+    [Fact]
     public void A_damaged_registry_is_replaced_rather_than_breaking_reads()
     {
         settings.SetString("allKey", "{not json");

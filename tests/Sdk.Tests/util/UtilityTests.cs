@@ -178,6 +178,30 @@ public class TimeAndHashTests
         GC.KeepAlive(engine);
     }
 
+    [Theory]
+    [InlineData("{\"code\":\"200\",\"data\":1700000000123}")]
+    [InlineData("{\"code\":null}")]
+    [InlineData("{\"code\":200,\"data\":\"soon\"}")]
+    [InlineData("[200]")]
+    [InlineData("not json")]
+    public void A_service_clock_answer_that_is_not_a_stamp_falls_back_to_local_time(string answer)
+    {
+        var engine = new GameEngine(new SeededRandom(1));
+        VantorSDK_Settings.Current.Set(VantorSDK_Settings.KeyServiceHost, "https://service.example");
+        var results = new List<(bool, long)>();
+        VantorSDK_TimeTool.HttpGet = (_, reply) => reply(answer);
+        try
+        {
+            long before = VantorSDK_TimeTool.GetTimeStamp(false);
+            VantorSDK_TimeTool.GetTimeStampByReq((ok, ms) => results.Add((ok, ms)));
+            var (ok, ms) = Assert.Single(results);
+            Assert.False(ok);
+            Assert.InRange(ms, before, VantorSDK_TimeTool.GetTimeStamp(false));
+        }
+        finally { VantorSDK_TimeTool.HttpGet = null; }
+        GC.KeepAlive(engine);
+    }
+
     [Fact]
     public void Angles_convert_with_the_stated_factors()
     {
