@@ -63,7 +63,6 @@ public static class Program
             firstScene = options.Scene;
         }
         if (options.Autoplay) firstScene = AutoPlay.Prepare(engine, options);
-        QaTemp.Hook(engine);
 
         if (options.Headless && options.Autoplay) return AutoPlay.RunHeadless(engine, options);
         if (options.Headless) return RunHeadless(engine, options, firstScene);

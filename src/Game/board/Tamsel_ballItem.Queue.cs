@@ -23,10 +23,20 @@ public partial class Tamsel_ballItem
         float z = Node.LocalRotation % 360f;
         if (z < 0f) z += 360f;
         Node.LocalRotation = z;
-        Engine.Tweens.Kill(sortInd);
+        // Only an earlier turn is stopped: the launcher's scale and slot moves run on under the same id.
+        _resetAngleTween?.Kill();
         float duration = MathF.Abs(z) / ResetAngleSpeed;
         float end = z > 180f ? 360f : 0f;
-        Node.RotateTo(end, duration).SetId(sortInd).OnComplete(() => Node.LocalRotation = 0f);
+        _resetAngleTween = Node.RotateTo(end, duration).SetId(sortInd).OnComplete(() => Node.LocalRotation = 0f);
+    }
+
+    Tween? _resetAngleTween;
+
+    /// <summary>A new aim takes over from a turn upright still running.</summary>
+    void StopResetAngle()
+    {
+        _resetAngleTween?.Kill();
+        _resetAngleTween = null;
     }
 
     /// <summary>Appears at <paramref name="scale"/>, with a spring past it when <paramref name="isSpring"/>.</summary>
@@ -197,8 +207,9 @@ public partial class Tamsel_ballItem
     /// <summary>The prop ball's shake in the launcher, with its fuse, until <see cref="stopShake"/>.</summary>
     public void shakeAni()
     {
-        shakeInitPos = shakeObj.LocalPosition;
+        // A running shake is stopped first, so that its offset is not taken for the rest position.
         stopShake();
+        shakeInitPos = shakeObj.LocalPosition;
         var rest = shakeInitPos;
         var s = Engine.Tweens.Sequence();
         ReadOnlySpan<Vector3> steps = [new(2, 2, 0), new(-2, 2, 0), new(0, -2, 0)];

@@ -75,7 +75,11 @@ public partial class Tamsel_ballItem : Component
     public float angleTween
     {
         get => Node.LocalRotation;
-        set => Node.LocalRotation = value;
+        set
+        {
+            StopResetAngle();
+            Node.LocalRotation = value;
+        }
     }
 
     /// <summary>Places the ball on the circle of radius 60 around the queue centre (its parent's origin) at that angle.</summary>

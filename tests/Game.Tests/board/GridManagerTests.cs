@@ -78,6 +78,26 @@ public class GridManagerTests
     }
 
     [Fact]
+    public void The_debug_overlay_labels_every_cell_with_its_row_column_and_index()
+    {
+        var f = new GridFixture(ThreeRows);
+        f.Grid.isShowData = true;
+        f.Grid.gridPre = Engine.Scene.Template.Find("tests/gridLabel") ?? Engine.Scene.Template.Register("tests/gridLabel", root =>
+        {
+            var item = root.AddComponent<Tamsel_ballGridItem>();
+            item.lab_hang = Engine.Scene.Node.Create("hang", root).AddComponent<Engine.Ui.Text>();
+            item.lab_lie = Engine.Scene.Node.Create("lie", root).AddComponent<Engine.Ui.Text>();
+            item.lab_ind = Engine.Scene.Node.Create("ind", root).AddComponent<Engine.Ui.Text>();
+        });
+        f.Grid.freshGrid2();
+        var cell = f.Grid.gridInfo[1][2];
+        var label = f.Grid.Node.GetChild(cell.curInd);
+        var item = label.GetComponent<Tamsel_ballGridItem>()!;
+        Assert.Equal(new System.Numerics.Vector3(cell.posX, cell.posY, 0), label.LocalPosition);
+        Assert.Equal(("行:1", "列：2", cell.curInd.ToString()), (item.lab_hang.Content, item.lab_lie.Content, item.lab_ind.Content));
+    }
+
+    [Fact]
     public void Landing_in_the_spare_row_appends_one_row_of_the_other_kind_numbered_on()
     {
         var f = new GridFixture(ThreeRows); // rows 0..2 + spare row 3 (offset)

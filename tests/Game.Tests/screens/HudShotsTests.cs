@@ -1,3 +1,4 @@
+using Game.Rules;
 using Game.Screens;
 
 namespace Game.Tests.Screens;
