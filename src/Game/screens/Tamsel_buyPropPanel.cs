@@ -103,18 +103,7 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
                 break;
             case "video":
                 PlayAudio("ButtonClick");
-                if (VantorSDK_GlobalValue.isTestVideo) { Grant(); return; }
-                var sdk = VantorSDKManager.GetInstance();
-                sdk.CustomEventDot("VideoStart_BuyProp");
-                sdk.showRewardVideo(() =>
-                {
-                    VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_BuyProp");
-                    Grant();
-                }, () =>
-                {
-                    btnShader?.ShowTimeDown();
-                    VantorSDK_CommonSimpleTool.ShowToast(Tamsel_PanelKit.GetString("videoFaild"));
-                });
+                Tamsel_RewardVideo.Offer("BuyProp", Grant, btnShader);
                 break;
             case "openShop":
                 PlayAudio("ButtonClick");

@@ -89,18 +89,7 @@ public sealed class Tamsel_failShowPanel : VantorSDK_BasePanel
         {
             case "video":
                 PlayAudio("ButtonClick");
-                if (VantorSDK_GlobalValue.isTestVideo) { Revive(); return; }
-                var sdk = VantorSDKManager.GetInstance();
-                sdk.CustomEventDot("VideoStart_Revive");
-                sdk.showRewardVideo(() =>
-                {
-                    VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_Revive");
-                    Revive();
-                }, () =>
-                {
-                    btnShader?.ShowTimeDown();
-                    VantorSDK_CommonSimpleTool.ShowToast(Tamsel_PanelKit.GetString("videoFaild"));
-                });
+                Tamsel_RewardVideo.Offer("Revive", Revive, btnShader);
                 break;
             case "close":
                 PlayAudio("close");

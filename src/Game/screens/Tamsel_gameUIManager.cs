@@ -150,14 +150,7 @@ public partial class Tamsel_gameUIManager : Component
     void LookExtraShotsVideo()
     {
         void Grant() => Gm?.giveAwayBallInGaming(10);
-        if (VantorSDK_GlobalValue.isTestVideo) { Grant(); return; }
-        var sdk = VantorSDKManager.GetInstance();
-        sdk.CustomEventDot("VideoStart_GetTenBall");
-        sdk.showRewardVideo(() =>
-        {
-            VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_GetTenBall");
-            Grant();
-        }, () => Sdk.Toast.VantorSDK_CommonSimpleTool.ShowToast(Tamsel_i18nMgr.getString("videoFaild")));
+        Tamsel_RewardVideo.Offer("GetTenBall", Grant, null);
     }
 
     /// <summary>Enables or disables the settings (pause) button.</summary>

@@ -244,19 +244,7 @@ public sealed partial class Tamsel_getBoxAwardPanel : VantorSDK_BasePanel
                 break;
             case "video":
                 PlayAudio("ButtonClick");
-                if (VantorSDK_GlobalValue.isTestVideo) { VideoReward(); return; }
-                string word = pageType == 1 ? "StarBox" : "GameGift";
-                var sdk = VantorSDKManager.GetInstance();
-                sdk.CustomEventDot("VideoStart_" + word);
-                sdk.showRewardVideo(() =>
-                {
-                    VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_" + word);
-                    VideoReward();
-                }, () =>
-                {
-                    btnShader?.ShowTimeDown();
-                    VantorSDK_CommonSimpleTool.ShowToast(Tamsel_PanelKit.GetString("videoFaild"));
-                });
+                Tamsel_RewardVideo.Offer(pageType == 1 ? "StarBox" : "GameGift", VideoReward, btnShader);
                 break;
         }
     }

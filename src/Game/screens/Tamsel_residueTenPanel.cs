@@ -54,18 +54,7 @@ public sealed class Tamsel_residueTenPanel : VantorSDK_BasePanel
         {
             case "lookVideo":
                 PlayAudio("ButtonClick");
-                if (VantorSDK_GlobalValue.isTestVideo) { Grant(); return; }
-                var sdk = VantorSDKManager.GetInstance();
-                sdk.CustomEventDot("VideoStart_GetTenBall");
-                sdk.showRewardVideo(() =>
-                {
-                    VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_GetTenBall");
-                    Grant();
-                }, () =>
-                {
-                    btnShader?.ShowTimeDown();
-                    VantorSDK_CommonSimpleTool.ShowToast(Tamsel_PanelKit.GetString("videoFaild"));
-                });
+                Tamsel_RewardVideo.Offer("GetTenBall", Grant, btnShader);
                 break;
             case "close":
                 PlayAudio("close");

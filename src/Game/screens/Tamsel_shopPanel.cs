@@ -134,18 +134,7 @@ public sealed class Tamsel_shopItem : Component
     {
         if (customData != "video") return;
         PlayAudio("ButtonClick");
-        if (VantorSDK_GlobalValue.isTestVideo) { Grant(); return; }
-        var sdk = VantorSDKManager.GetInstance();
-        sdk.CustomEventDot("VideoStart_ShopGetGold");
-        sdk.showRewardVideo(() =>
-        {
-            VantorSDKManager.GetInstance().CustomEventDot("VideoFinished_ShopGetGold");
-            Grant();
-        }, () =>
-        {
-            btn_shader?.ShowTimeDown();
-            VantorSDK_CommonSimpleTool.ShowToast(Tamsel_PanelKit.GetString("videoFaild"));
-        });
+        Tamsel_RewardVideo.Offer("ShopGetGold", Grant, btn_shader);
     }
 
     /// <summary>The coins fly from the item to the shop's coin display and are added when the flight ends.</summary>
