@@ -83,7 +83,8 @@ public sealed partial class Tamsel_getBoxAwardPanel
         area.Anchor = new Vector2(0.5f, 1f);
         area.Pivot = new Vector2(0.5f, 0.5f);
         area.SetSize(220, 60);
-        area.SetLocalPosition(-200, -70);
+        // Just below the top bar, so that it does not cover the level number.
+        area.SetLocalPosition(-200, -185);
         area.AddComponent<AlphaGroup>().Alpha = 0f;
         var bar = Tamsel_PanelKit.Image(area, "bar", Tamsel_PanelKit.Sprite("coin_bar"), new Vector2(220, 60));
         if (bar.Sprite == null) bar.Color = new Rgba(0f, 0f, 0f, 0.5f);
