@@ -19,6 +19,12 @@ namespace Game.Screens;
 /// </summary>
 public static class Tamsel_GameHud
 {
+    static T? Load<T>(string path) where T : class => Tamsel_PanelKit.Load<T>(path);
+    static Image Picture(Node parent, string name, string picture, Vector2 size, Vector2 pos) =>
+        Tamsel_PanelKit.Picture(parent, name, picture, size, pos);
+    static Text Label(Node parent, string name, float fontSize, Vector2 size, Rgba color, Vector2 pos) =>
+        Tamsel_PanelKit.OutlinedText(parent, name, fontSize, size, color, pos);
+
     public const string EleminetEffectPrePath = "Tamsel_Game/eleminetEffectPre";
     public const string FlyItemPrePath = "Tamsel_Game/flyItemPre";
     public const float TopHeight = 150f;
@@ -307,12 +313,6 @@ public static class Tamsel_GameHud
 
     // ---------------- helpers ----------------
 
-    static T? Load<T>(string path) where T : class
-    {
-        var engine = GameEngine.Current;
-        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
-    }
-
     /// <summary>The prop reward that flies to its button: halo and flash behind the popping icon, "+n" below.</summary>
     static void BuildFlyItem(Node root)
     {
@@ -328,31 +328,6 @@ public static class Tamsel_GameHud
         item.lab_num = Label(root, "lab_num", 34, new Vector2(140, 44), Gold, new Vector2(0, -70));
         item.lab_num.OutlineWidth = 2f;
         item.lab_num.OutlineColor = DeepViolet;
-    }
-
-    static Image Picture(Node parent, string name, string picture, Vector2 size, Vector2 pos)
-    {
-        var node = Node.Create(name, parent);
-        node.SetSize(size.X, size.Y);
-        node.SetLocalPosition(pos.X, pos.Y);
-        var image = node.AddComponent<Image>();
-        image.RaycastTarget = false;
-        if (picture.Length > 0) image.Sprite = Load<Sprite>("image/ui/" + picture);
-        return image;
-    }
-
-    static Text Label(Node parent, string name, float fontSize, Vector2 size, Rgba color, Vector2 pos)
-    {
-        var node = Node.Create(name, parent);
-        node.SetSize(size.X, size.Y);
-        node.SetLocalPosition(pos.X, pos.Y);
-        var text = node.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.OutlineWidth = 3;
-        text.OutlineColor = Rgba.FromHex("#2a0f52");
-        text.RaycastTarget = false;
-        return text;
     }
 
     static void SparkBurst(ParticleSystem ps, int count, string picture)

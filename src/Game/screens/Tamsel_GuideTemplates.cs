@@ -29,12 +29,6 @@ public static class Tamsel_GuideTemplates
         if (Template.Find(path) == null) Template.Register(path, build);
     }
 
-    static T? Load<T>(string path) where T : class
-    {
-        var engine = GameEngine.Current;
-        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
-    }
-
     // ---------------- in-game guide ----------------
 
     /// <summary>"prefab/layer/guideInGamePanel": mask with its hole shapes, then the window with arrow, finger and the two boards.</summary>
@@ -109,7 +103,7 @@ public static class Tamsel_GuideTemplates
         var picture = Node.Create("picture", window);
         picture.SetLocalPosition(0, 110);
         var ske = Node.Create("guideSke", picture).AddComponent<SkeletonView>();
-        ske.SetData(Load<SkeletonData>(GuideSkeletonPath));
+        ske.SetData(Tamsel_PanelKit.Load<SkeletonData>(GuideSkeletonPath));
         panel.guideSke = ske;
         panel.effectPa = Node.Create("effectPa", picture);
         panel.skePa = Node.Create("skePa", picture);
@@ -131,6 +125,6 @@ public static class Tamsel_GuideTemplates
     static void BuildEffect(Node root)
     {
         root.SetSize(100, 100);
-        root.AddComponent<SkeletonView>().SetData(Load<SkeletonData>(GuideEffectPath));
+        root.AddComponent<SkeletonView>().SetData(Tamsel_PanelKit.Load<SkeletonData>(GuideEffectPath));
     }
 }

@@ -33,7 +33,7 @@ public static class Tamsel_LoadingScene
         canvasNode.AddComponent<Canvas>();
         float height = engine.Screen.CanvasHeight;
 
-        var bg = Picture(canvasNode, "bg", "bg_loading", Vector2.Zero, Vector2.Zero);
+        var bg = Tamsel_PanelKit.Picture(canvasNode, "bg", "bg_loading", Vector2.Zero, Vector2.Zero);
         bg.Node.StretchToParent();
         if (bg.Sprite == null) bg.Color = Rgba.FromHex("#2a1458");
 
@@ -42,8 +42,8 @@ public static class Tamsel_LoadingScene
         logo.SetSize(480, 300);
         logo.SetLocalPosition(logoPos.X, logoPos.Y);
         var ske = logo.AddComponent<SkeletonView>();
-        ske.SetData(Load<SkeletonData>(LogoSkeleton));
-        var still = Picture(canvasNode, Tamsel_Loading.LogoStillName, "logo", new Vector2(480, 260), logoPos);
+        ske.SetData(Tamsel_PanelKit.Load<SkeletonData>(LogoSkeleton));
+        var still = Tamsel_PanelKit.Picture(canvasNode, Tamsel_Loading.LogoStillName, "logo", new Vector2(480, 260), logoPos);
         still.PreserveAspect = true;
         still.Node.SetActive(false);
 
@@ -53,10 +53,10 @@ public static class Tamsel_LoadingScene
 
         var bar = Node.Create("progress", canvasNode);
         bar.SetLocalPosition(0, -height / 2f + BarFromBottom);
-        var track = Picture(bar, "track", "progress_bg", new Vector2(BarWidth + 16, 48), Vector2.Zero);
+        var track = Tamsel_PanelKit.Picture(bar, "track", "progress_bg", new Vector2(BarWidth + 16, 48), Vector2.Zero);
         track.Type = ImageType.Sliced;
         if (track.Sprite == null) track.Color = Rgba.FromHex("#1b0c3a");
-        var fill = Picture(bar, "img_value", "progress_fill", new Vector2(BarWidth, 34), Vector2.Zero);
+        var fill = Tamsel_PanelKit.Picture(bar, "img_value", "progress_fill", new Vector2(BarWidth, 34), Vector2.Zero);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -72,22 +72,5 @@ public static class Tamsel_LoadingScene
         lab.RaycastTarget = false;
 
         canvasNode.AddComponent(new Tamsel_Loading { lab_value = lab, img_value = fill, logo = logo, skeLogo = ske });
-    }
-
-    static T? Load<T>(string path) where T : class
-    {
-        var engine = GameEngine.Current;
-        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
-    }
-
-    static Image Picture(Node parent, string name, string picture, Vector2 size, Vector2 pos)
-    {
-        var node = Node.Create(name, parent);
-        node.SetSize(size.X, size.Y);
-        node.SetLocalPosition(pos.X, pos.Y);
-        var image = node.AddComponent<Image>();
-        image.RaycastTarget = false;
-        image.Sprite = Load<Sprite>("image/ui/" + picture);
-        return image;
     }
 }

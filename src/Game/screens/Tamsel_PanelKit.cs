@@ -18,6 +18,7 @@ public static class Tamsel_PanelKit
     public static readonly Rgba Ink = Rgba.FromHex("#5a2d0c");
     public static readonly Rgba Outline = Rgba.FromHex("#3b1a4a");
     public static readonly Rgba Cream = Rgba.FromHex("#fff6e0");
+    public static readonly Rgba HudOutline = Rgba.FromHex("#2a0f52");
 
     /// <summary>The localised text of a key in the current language (chosen first if none is yet); "" when missing.</summary>
     public static string GetString(string key)
@@ -26,12 +27,41 @@ public static class Tamsel_PanelKit
         return Tamsel_i18nMgr.getString(key);
     }
 
-    /// <summary>A picture of the UI kit; null when the engine has no resource folders.</summary>
-    public static Sprite? Sprite(string name)
+    /// <summary>A game resource by path ("dragon/ui/..."); null when the engine has no resource folders.</summary>
+    public static T? Load<T>(string path) where T : class
     {
         var engine = GameEngine.Current;
-        if (engine == null || !engine.HasAssets) return null;
-        return VantorSDK_ResMgr.GetInstance().Load<Sprite>(UiKit + name);
+        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
+    }
+
+    /// <summary>A picture of the UI kit; null when the engine has no resource folders.</summary>
+    public static Sprite? Sprite(string name) => Load<Sprite>(UiKit + name);
+
+    /// <summary>An image of the UI kit that takes no taps, drawn as the picture is (no slicing); no picture for "".</summary>
+    public static Image Picture(Node parent, string name, string picture, Vector2 size, Vector2 pos)
+    {
+        var node = Node.Create(name, parent);
+        node.SetSize(size.X, size.Y);
+        node.SetLocalPosition(pos.X, pos.Y);
+        var image = node.AddComponent<Image>();
+        image.RaycastTarget = false;
+        if (picture.Length > 0) image.Sprite = Sprite(picture);
+        return image;
+    }
+
+    /// <summary>A plain (not localised) text with the HUD's deep violet outline, taking no taps.</summary>
+    public static Text OutlinedText(Node parent, string name, float fontSize, Vector2 size, Rgba color, Vector2 pos)
+    {
+        var node = Node.Create(name, parent);
+        node.SetSize(size.X, size.Y);
+        node.SetLocalPosition(pos.X, pos.Y);
+        var text = node.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.OutlineWidth = 3;
+        text.OutlineColor = HudOutline;
+        text.RaycastTarget = false;
+        return text;
     }
 
     public static Image Image(Node parent, string name, Sprite? sprite, Vector2 size, Vector2 pos = default)

@@ -16,7 +16,6 @@ public partial class Tamsel_starBox
     public const float BoxSize = 100f;
 
     static readonly Rgba Gold = Rgba.FromHex("#ffe066");
-    static readonly Rgba DeepViolet = Rgba.FromHex("#2a0f52");
 
     /// <summary>
     /// Builds the box under <paramref name="parent"/> at <paramref name="pos"/>: the chest skeleton with its
@@ -37,10 +36,10 @@ public partial class Tamsel_starBox
 
         var ske = Node.Create("ske", root).AddComponent<SkeletonView>();
         ske.Node.SetLocalScale(0.75f);
-        ske.SetData(Load<SkeletonData>(BoxSkeletonPath));
+        ske.SetData(Tamsel_PanelKit.Load<SkeletonData>(BoxSkeletonPath));
         var burst = Node.Create("boxEffectSke", root).AddComponent<SkeletonView>();
         burst.Node.SetLocalScale(0.75f);
-        burst.SetData(Load<SkeletonData>(BurstSkeletonPath));
+        burst.SetData(Tamsel_PanelKit.Load<SkeletonData>(BurstSkeletonPath));
         burst.Node.SetActive(false);
 
         var progress = Node.Create("progress", root);
@@ -51,17 +50,17 @@ public partial class Tamsel_starBox
         fill.FillAmount = 0;
         if (fill.Sprite == null) fill.Color = Rgba.FromHex("#9b4dff");
         var valuePa = Node.Create("valuePa", progress);
-        var value = Label(valuePa, "lab_value", 20, new Vector2(100, 26), Rgba.White, Vector2.Zero);
+        var value = Tamsel_PanelKit.OutlinedText(valuePa, "lab_value", 20, new Vector2(100, 26), Rgba.White, Vector2.Zero);
 
         var holder = Node.Create("starAniObj", root);
         holder.SetLocalPosition(53.1f, 141.4f);
-        var num = Label(holder, "lab_num", 34, new Vector2(90, 44), Gold, new Vector2(-20, 34));
+        var num = Tamsel_PanelKit.OutlinedText(holder, "lab_num", 34, new Vector2(90, 44), Gold, new Vector2(-20, 34));
         num.Alpha = 0;
         var starImg = Picture(holder, "star", "star_full", new Vector2(44, 44), ImageType.Simple);
         var star = starImg.Node;
         star.LocalPosition = StarStart;
         var trail = Node.Create("tuowei", star).AddComponent<Trail>();
-        trail.Sprite = Load<Sprite>("image/ui/particle_dot");
+        trail.Sprite = Tamsel_PanelKit.Load<Sprite>("image/ui/particle_dot");
         trail.Time = 0.3f;
         trail.WidthStart = 26f;
         trail.WidthEnd = 2f;
@@ -83,34 +82,10 @@ public partial class Tamsel_starBox
         return box;
     }
 
-    static T? Load<T>(string path) where T : class
-    {
-        var engine = GameEngine.Current;
-        return engine != null && engine.HasAssets ? VantorSDK_ResMgr.GetInstance().Load<T>(path) : null;
-    }
-
     static Image Picture(Node parent, string name, string picture, Vector2 size, ImageType type)
     {
-        var node = Node.Create(name, parent);
-        node.SetSize(size.X, size.Y);
-        var image = node.AddComponent<Image>();
-        image.RaycastTarget = false;
-        image.Sprite = Load<Sprite>("image/ui/" + picture);
+        var image = Tamsel_PanelKit.Picture(parent, name, picture, size, Vector2.Zero);
         image.Type = type;
         return image;
-    }
-
-    static Text Label(Node parent, string name, float fontSize, Vector2 size, Rgba color, Vector2 pos)
-    {
-        var node = Node.Create(name, parent);
-        node.SetSize(size.X, size.Y);
-        node.SetLocalPosition(pos.X, pos.Y);
-        var text = node.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.OutlineWidth = 3;
-        text.OutlineColor = DeepViolet;
-        text.RaycastTarget = false;
-        return text;
     }
 }
