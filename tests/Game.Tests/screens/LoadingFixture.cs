@@ -101,24 +101,7 @@ public sealed class LoadingFixture : IDisposable
         string path = System.IO.Path.Combine(_data.Path, "jsb.sqlite");
         Engine.HostSettings.Set("oldDatabasePath", path);
         if (File.Exists(path)) return;
-        var csb = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
-        using (var c = new SqliteConnection(csb.ToString()))
-        {
-            c.Open();
-            using (var create = c.CreateCommand())
-            {
-                create.CommandText = "create table data (key text, value text)";
-                create.ExecuteNonQuery();
-            }
-            foreach (var (k, v) in rows)
-            {
-                using var insert = c.CreateCommand();
-                insert.CommandText = "insert into data (key, value) values ($k, $v)";
-                insert.Parameters.AddWithValue("$k", k);
-                insert.Parameters.AddWithValue("$v", v);
-                insert.ExecuteNonQuery();
-            }
-        }
+        TestKit.OldReleaseDatabase.Create(path, rows);
     }
 
     public void Dispose()

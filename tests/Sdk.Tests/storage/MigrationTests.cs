@@ -14,27 +14,8 @@ public class MigrationTests : SdkTestBase, IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    string MakeOldDatabase(params (string Key, string Value)[] rows)
-    {
-        string path = _folder.File("jsb.sqlite");
-        var csb = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
-        using var c = new SqliteConnection(csb.ToString());
-        c.Open();
-        using (var create = c.CreateCommand())
-        {
-            create.CommandText = "create table data (key text, value text)";
-            create.ExecuteNonQuery();
-        }
-        foreach (var (k, v) in rows)
-        {
-            using var insert = c.CreateCommand();
-            insert.CommandText = "insert into data (key, value) values ($k, $v)";
-            insert.Parameters.AddWithValue("$k", k);
-            insert.Parameters.AddWithValue("$v", v);
-            insert.ExecuteNonQuery();
-        }
-        return path;
-    }
+    string MakeOldDatabase(params (string Key, string Value)[] rows) =>
+        TestKit.OldReleaseDatabase.Create(_folder.File("jsb.sqlite"), rows);
 
     [Fact]
     public void Migration_copies_the_rows_once_and_never_writes_the_old_file()
