@@ -341,7 +341,10 @@ public sealed partial class Tamsel_gridManager : Component
         List<Tamsel_BallInfoData> hasFindBall, List<int> nextJudgeGrid) =>
         Flood(curID, eliminateBall, hasFindBall, nextJudgeGrid, universal: false);
 
-    /// <summary>The same flood, where a neighbour must also share a colour with the id of the cell being expanded.</summary>
+    /// <summary>
+    /// The same flood, where a neighbour must also share a colour with the ball now in the cell being expanded
+    /// (its ball, not the level file's id: balls that landed in play carry the flood on).
+    /// </summary>
     public List<Tamsel_BallInfoData> findBallSamveInSideByIndexUnver(string curID, List<Tamsel_BallInfoData> eliminateBall,
         List<Tamsel_BallInfoData> hasFindBall, List<int> nextJudgeGrid) =>
         Flood(curID, eliminateBall, hasFindBall, nextJudgeGrid, universal: true);
@@ -358,7 +361,12 @@ public sealed partial class Tamsel_gridManager : Component
             var next = new List<int>();
             foreach (int index in current)
             {
-                string? cellId = universal ? getGridInfoByIndex(index).id : null;
+                string? cellId = null;
+                if (universal)
+                {
+                    var (line, lie) = LineLieOfIndex(index);
+                    cellId = GetBall(line, lie)?.actuallyId;
+                }
                 _ring.Clear();
                 AddRingOne(index, _ring);
                 foreach (var ball in _ring)

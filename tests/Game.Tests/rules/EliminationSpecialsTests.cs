@@ -71,6 +71,24 @@ public class EliminationSpecialsTests
         Assert.Equal(3 * 20f + 20 * 3 + 30, f.Hud.score);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_universal_ball_floods_through_balls_that_landed_in_play(bool landed)
+    {
+        // Four colour-2 balls in row 0 beside the universal ball at (0,4), either from the level file or landed
+        // in play on cells that the file left empty.
+        var row = new[] { (0, 0, "2"), (0, 1, "2"), (0, 2, "2"), (0, 3, "2") };
+        var f = new EliminationRules(EliminationRules.Level(landed ? new[] { (0, 10, "5") } : row.Append((0, 10, "5")).ToArray()));
+        if (landed)
+            foreach (var (line, lie, id) in row) f.Ops.addBall(f.ShotAt(id, normalBall, line, lie));
+        var universal = f.ShotAt("901", universalBall, 0, 4);
+
+        var victims = f.Ops.getUniversalHappendBall(universal);
+
+        Assert.Equal(new[] { (0, 0), (0, 1), (0, 2), (0, 3) }, Cells(victims).OrderBy(c => c));
+    }
+
     public static TheoryData<Vector3, Vector3, Vector3> FireExits() => new()
     {
         // Reaches the right wall first.
