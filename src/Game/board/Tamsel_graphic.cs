@@ -114,7 +114,13 @@ public sealed partial class Tamsel_graphic : Component
     /// <summary>Hides the line and, for a prop shot, its preview.</summary>
     public void stopMove()
     {
-        if (shootType != 0) SceneObjects.Local(Tamsel_gameUIManager.instance, Engine)?.hideBombShowRange();
+        if (shootType != 0)
+        {
+            var hud = SceneObjects.Local(Tamsel_gameUIManager.instance, Engine);
+            hud?.hideBombShowRange();
+            // The colour marking, when on, comes back once the prop's preview is gone.
+            hud?.RefreshEliRange();
+        }
         isStatic = true;
         init(true);
     }

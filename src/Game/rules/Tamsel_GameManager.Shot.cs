@@ -265,6 +265,7 @@ public sealed partial class Tamsel_GameManager
             }
         }
         if (shootBallDataInfo.Count > 0) SaveFrontBall();
+        Hud?.RefreshEliRange();
     }
 
     void SaveFrontBall()
@@ -359,6 +360,7 @@ public sealed partial class Tamsel_GameManager
             item?.shoot(false, path, droppoint, shot, (_, _) =>
             {
                 VantorSDKTimer.Once(0.09f, changeShootBallID, Node);
+                Hud?.RefreshEliRange();
                 setCanShooting2();
             }, _ => { }, victims);
         }
@@ -584,6 +586,8 @@ public sealed partial class Tamsel_GameManager
     {
         moveBallPaKeep(false, null, Ease.OutCubic);
         if (isExtend) Ops?.extendHappend();
+        // Cleared, fallen and landed balls are settled now.
+        Hud?.RefreshEliRange();
         setCanShooting2();
         ShotOver?.Invoke(this);
     }
@@ -606,11 +610,14 @@ public sealed partial class Tamsel_GameManager
     {
         if (curShootInfo.Count == 0 || curShootInd < curShootInfo.Count) return;
         var colors = findCurShowColor();
+        bool changed = false;
         foreach (var b in shootBallDataInfo)
         {
             if (colors.Contains(b.actuallyId)) continue;
             Ops?.changeShootBallInfo(b, colors[Engine.Random.Range(0, colors.Count)]);
+            changed = true;
         }
+        if (changed) Hud?.RefreshEliRange();
     }
 
     /// <summary>Shakes the balls within five rings of a landing, hardest and first next to it.</summary>

@@ -97,15 +97,25 @@ public partial class Tamsel_gameUIManager
         ShowMarkers(allBall.Select(CellOf).ToList());
     }
 
+    /// <summary>The colour marking is on for this level run: it follows the launcher's front ball and the board.</summary>
+    public bool isShowEliRange;
+
     /// <summary>Marks the board balls of the launcher ball's colour (tutorial, launcher refill).</summary>
     public void ShowEliRangeInGuide()
     {
+        isShowEliRange = true;
         hideBombShowRange();
         var gm = Gm;
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || ops == null || LevelEnded || gm.shootBallDataInfo.Count == 0) return;
         string id = gm.shootBallDataInfo[0].actuallyId;
         ShowMarkers(ops.allBall.Where(b => b.actuallyId == id).Select(CellOf).ToList());
+    }
+
+    /// <summary>Renews the colour marking, when it is on, after the front ball or the board has changed.</summary>
+    public void RefreshEliRange()
+    {
+        if (isShowEliRange) ShowEliRangeInGuide();
     }
 
     public void hideBombShowRange()

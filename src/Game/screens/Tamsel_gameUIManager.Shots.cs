@@ -80,6 +80,7 @@ public partial class Tamsel_gameUIManager
         this.curLV = curLV;
         if (lab_level != null) lab_level.Content = LevelText(curLV);
         ResetPropButtons();
+        isShowEliRange = false;
         hideBombShowRange();
 
         topUIShowOver = false;

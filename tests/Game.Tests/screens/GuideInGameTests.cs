@@ -88,6 +88,53 @@ public sealed class GuideInGameTests : IDisposable
         Assert.Null(Panel);
     }
 
+    /// <summary>The marked cells must be exactly the board balls of the front launcher ball's colour, one marker each.</summary>
+    void AssertMarksFollowTheLauncher()
+    {
+        string front = Gm.shootBallDataInfo[0].actuallyId;
+        var expected = Tamsel_gridOperateManager.instance!.allBall.Where(b => b.actuallyId == front)
+            .Select(b => (b.gridInfo.line, b.gridInfo.lie)).OrderBy(c => c).ToList();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, Hud.rangeCells.Select(c => (c.line, c.lie)).OrderBy(c => c).ToList());
+        var grid = Tamsel_gridManager.instance!;
+        var places = expected.Select(c => grid.gridInfo[c.line][c.lie]).Select(g => (MathF.Round(g.posX), MathF.Round(g.posY))).OrderBy(p => p);
+        var markers = Hud.bombShowRangePa!.Children.Where(c => c.ActiveSelf)
+            .Select(m => (MathF.Round(m.LocalPosition.X), MathF.Round(m.LocalPosition.Y))).OrderBy(p => p);
+        Assert.Equal(places, markers);
+    }
+
+    [Fact]
+    public void After_the_first_guide_the_colour_marking_follows_each_new_front_ball_and_the_board()
+    {
+        Play(1);
+        WaitForGuide("normalBall1");
+        _f.StepSeconds(0.35);
+        Tap(new Vector2(0, 100));
+        _f.WaitUntil(() => Gm.isGameStart && Touch.judgeCanOperate(), 10, "play after the guide");
+        AssertMarksFollowTheLauncher();
+
+        var ops = Tamsel_gridOperateManager.instance!;
+        int before = ops.allBall.Count;
+        for (int shot = 0; shot < 3; shot++)
+        {
+            string fired = Gm.shootBallDataInfo[0].actuallyId;
+            // Straight up from the launcher, far enough to press above the bottom bar.
+            var p = Touch.lineStartPos + new Vector3(0, 500, 0);
+            _f.PressCanvas(p.X, p.Y);
+            _f.Release();
+            _f.WaitUntil(() => !Touch.isShooting && Touch.judgeCanOperate(), 5, "shot " + shot + " settled");
+            _f.StepSeconds(0.4);
+            AssertMarksFollowTheLauncher();
+        }
+        // The shots changed the board, so the marking was renewed rather than left as it was.
+        Assert.NotEqual(before, ops.allBall.Count);
+
+        // The level's end removes the marking; the next level starts without it.
+        Gm.gameInit(2);
+        _f.StepSeconds(0.1);
+        Assert.False(Hud.isShowEliRange);
+    }
+
     [Fact]
     public void The_swap_guide_blocks_touches_outside_its_targets_and_ends_when_the_balls_are_swapped()
     {
