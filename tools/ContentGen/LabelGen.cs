@@ -35,6 +35,8 @@ public static class LabelGen
         new("music", "音乐", "Music"),
         new("vibrate", "振动", "Vibration"),
         new("shopTitle", "商店", "Shop"),
+        // The store's reason (in English) is appended.
+        new("saveFailed", "无法保存进度：", "Progress cannot be saved: "),
     };
 
     static readonly Dictionary<string, (string Zh, string En)> ShopTexts = new()

@@ -2,7 +2,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The key-value settings store: text, integer and float values under string keys. Every write is committed
-/// durably before the call returns.
+/// durably before the call returns, unless saving fails: then the value is kept in memory for the run, later
+/// writes try again, and <see cref="SaveProblem"/> says why. A write never throws for a failing disk.
 /// </summary>
 public interface ISettingsStore
 {
@@ -17,6 +18,12 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Every key present (diagnostics, developer panels).</summary>
     IReadOnlyList<string> Keys();
+
+    /// <summary>Why values are not reaching the disk right now (a short reason for the player), or null when saving works.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Raised with the reason when saving stops working (once per run of failures, not per write).</summary>
+    event Action<string>? SaveFailed { add { } remove { } }
 
     /// <summary>
     /// Writes several values that belong together (string, int or float; bool is stored as 1/0). The real

@@ -39,6 +39,7 @@ public sealed partial class Tamsel_Loading
             cocosShared_pref.init();
             VantorSDK_CommonInit.Init(GameName, new VantorSDK_OnFileBase(), Tamsel_SoundTable.Build(),
                 (int)VantorSDK_CoinAniNodeType.ScalToRandomPos, true);
+            Tamsel_SaveWatch.Watch(engine);
             Tamsel_propData.Init();
             Tamsel_elementGuideData.OnInit();
             Tamsel_newElementData.Init();

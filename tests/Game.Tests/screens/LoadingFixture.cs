@@ -27,6 +27,7 @@ public sealed class LoadingFixture : IDisposable
     public FakeNativeBridge Bridge { get; private set; } = null!;
     public IReadOnlyList<string> LogLines => _log!.Lines;
     public string DataPath => _data.Path;
+    public SqliteSettingsStore Store => _store!;
 
     public LoadingFixture(AppOptions? options = null) => Start(options);
 
