@@ -49,6 +49,12 @@ public class GridManagerTests
             { "right of offset row, clamp", x0 + 12 * ox, y0 - oy, false, 1, 9, false },
             { "below the table, clamp -> spare row", x0, y0 - 9 * oy, false, 3, 0, false },
             { "one pitch below spare row, out", x0 + ox / 2, y0 - 4 * oy, true, 4, 0, true },
+            { "inside the table, out", x0 + 3 * ox, y0 - 2 * oy, true, 2, 3, false },
+            { "right of full row, out", x0 + 11 * ox, y0, true, 0, 11, true },
+            { "right of offset row, out", x0 + ox / 2 + 10 * ox, y0 - oy, true, 1, 10, true },
+            { "last cell of offset row, out", x0 + ox / 2 + 9 * ox, y0 - oy, true, 1, 9, false },
+            { "in the spare row, out", x0 + ox / 2 + 2 * ox, y0 - 3 * oy, true, 3, 2, true },
+            { "below and right of the table, clamp -> last cell of the spare row", x0 + 14 * ox, y0 - 6 * oy, false, 3, 9, false },
             { "halfway between rows 0 and 1 goes to the even row", x0, y0 - 0.5f * oy, false, 0, 0, false },
             { "halfway between rows 1 and 2 goes to the even row", x0, y0 - 1.5f * oy, false, 2, 0, false },
             { "halfway between columns 0 and 1 goes to the even column", x0 + 0.5f * ox, y0, false, 0, 0, false },
@@ -97,25 +103,34 @@ public class GridManagerTests
         Assert.Equal(("行:1", "列：2", cell.curInd.ToString()), (item.lab_hang.Content, item.lab_lie.Content, item.lab_ind.Content));
     }
 
-    [Fact]
-    public void Landing_in_the_spare_row_appends_one_row_of_the_other_kind_numbered_on()
+    [Theory]
+    // Three rows and an offset spare row get a full row; four rows and a full spare row get an offset one.
+    [InlineData("1,1,2|1,2,2|3", 11, true)]
+    [InlineData("1,1,2|1,2,2|3|4", 10, false)]
+    public void Landing_in_the_spare_row_appends_one_row_of_the_other_kind_numbered_on(string level, int cells, bool full)
     {
-        var f = new GridFixture(ThreeRows); // rows 0..2 + spare row 3 (offset)
+        var f = new GridFixture(level);
         int rows = f.Grid.RowCount;
+        int spareLine = rows - 1;
         f.Grid.shootBallInGrid(f.Index(1, 2));
         Assert.Equal(rows, f.Grid.RowCount);
-        var spare = f.Grid.gridInfo[3];
+        var spare = f.Grid.gridInfo[spareLine];
         f.Grid.shootBallInGrid(spare[4].curInd);
         Assert.Equal(rows + 1, f.Grid.RowCount);
-        var added = f.Grid.gridInfo[4];
-        Assert.Equal(11, added.Count);
-        Assert.True(added[0].isNearLeft);
+        var added = f.Grid.gridInfo[spareLine + 1];
+        Assert.Equal(cells, added.Count);
+        Assert.Equal(full, added[0].isNearLeft);
         Assert.Equal(spare[^1].curInd + 1, added[0].curInd);
         Assert.Equal("0", added[0].id);
-        Assert.Equal(f.Grid.gridInfo[2][0].posX, added[0].posX, 3);
-        Assert.Equal(spare[4].posY - GridFixture.OccY, added[0].posY, 3);
+        // Each new cell sits one pitch right of the one before, in line with the row two above.
+        for (int lie = 0; lie < cells; lie++)
+        {
+            Assert.Equal((spareLine + 1, lie), (added[lie].line, added[lie].lie));
+            Assert.Equal(f.Grid.gridInfo[spareLine - 1][lie].posX, added[lie].posX, 3);
+            Assert.Equal(spare[4].posY - GridFixture.OccY, added[lie].posY, 3);
+        }
         // The new cell's index converts back arithmetically.
-        Assert.Equal((4, 3), f.Grid.LineLieOfIndex(added[3].curInd));
+        Assert.Equal((spareLine + 1, 3), f.Grid.LineLieOfIndex(added[3].curInd));
     }
 
     [Fact]
@@ -160,6 +175,85 @@ public class GridManagerTests
         Assert.Equal(4, f.Grid.findBallInSideByIndex(cell.curInd, 1)[1].Count);
         var g = new GridFixture("1,1,1|1,1,1");
         Assert.Equal(4, g.Grid.findBallInSideOneCycle_2(g.Grid.gridInfo[0][1]).Count);
+    }
+
+    public static TheoryData<string, int, int, int, int> NeighbourCases()
+    {
+        var cases = new TheoryData<string, int, int, int, int>();
+        // A full row's upper and lower neighbours are one column to the left of an offset row's.
+        foreach (var (line, l) in new[] { (2, 4), (3, 5) })
+        {
+            cases.Add("left", line, 5, line, 4);
+            cases.Add("right", line, 5, line, 6);
+            cases.Add("upper-left", line, 5, line - 1, l);
+            cases.Add("upper-right", line, 5, line - 1, l + 1);
+            cases.Add("lower-left", line, 5, line + 1, l);
+            cases.Add("lower-right", line, 5, line + 1, l + 1);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(NeighbourCases))]
+    public void Same_colour_flood_steps_to_each_of_the_six_neighbours(string direction, int line, int lie, int nLine, int nLie)
+    {
+        var f = new GridFixture(Rules.EliminationRules.Level((line, lie, "1"), (nLine, nLie, "1")));
+        var start = f.Ball(line, lie);
+
+        var group = f.Grid.findBallSamveInSideByIndex("1", new() { start }, new() { start }, new() { start.gridInfo.curInd });
+
+        Assert.True(group.Count == 2, $"{direction} of ({line},{lie}): {group.Count} balls");
+        Assert.Contains(f.Ball(nLine, nLie), group);
+    }
+
+    [Fact]
+    public void What_hangs_through_a_step_up_and_to_the_right_stays_anchored()
+    {
+        // (0,0) → (1,0) → (2,1) → (2,2) → up-right to (1,2), which touches nothing else.
+        var f = new GridFixture("1|1,0,4|0,2,3");
+        var anchored = f.Grid.FindAnchored();
+        Assert.Equal(5, anchored.Count);
+        Assert.Contains(f.Ball(1, 2), anchored);
+    }
+
+    public static TheoryData<int, int, (int, int)[]> EdgeCases() => new()
+    {
+        // cell → its neighbours in the table, in the order left, right, upper-left, upper-right, lower-left, lower-right
+        { 0, 0, new[] { (0, 1), (1, 0) } },
+        { 0, 10, new[] { (0, 9), (1, 9) } },
+        { 1, 0, new[] { (1, 1), (0, 0), (0, 1), (2, 0), (2, 1) } },
+        { 1, 9, new[] { (1, 8), (0, 9), (0, 10), (2, 9), (2, 10) } },
+        { 2, 0, new[] { (2, 1), (1, 0), (3, 0) } },
+        { 2, 10, new[] { (2, 9), (1, 9), (3, 9) } },
+        { 3, 5, new[] { (3, 4), (3, 6), (2, 5), (2, 6) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void The_six_neighbours_at_the_edges_are_only_cells_of_the_table(int line, int lie, (int, int)[] expected)
+    {
+        // Four full rows of balls (and the empty spare row below); stray records just outside the table must not count.
+        var row11 = string.Join(",", Enumerable.Repeat("1", 11));
+        var f = new GridFixture(string.Join("|", Enumerable.Repeat(row11, 4)));
+        for (int ln = 0; ln < 4; ln++)
+        {
+            int count = f.Grid.gridInfo[ln].Count;
+            foreach (int stray in new[] { -1, count })
+                f.Grid.putBallInGrid(ln, stray, Stray(ln, stray));
+        }
+        f.Grid.putBallInGrid(-1, 0, Stray(-1, 0));
+        f.Grid.putBallInGrid(-1, 1, Stray(-1, 1));
+
+        var found = f.Grid.findBallInSideOneCycle_2(f.Grid.gridInfo[line][lie]);
+
+        Assert.Equal(expected, found.Select(b => (b.gridInfo.line, b.gridInfo.lie)));
+    }
+
+    static Tamsel_BallInfoData Stray(int line, int lie)
+    {
+        var cell = new Tamsel_Stct_GridInfo(line, lie);
+        return new Tamsel_BallInfoData(Tamsel_ENUM_originalBallType.normalBall, "1", "1", cell, true, 71.8f, 71.8f,
+            Tamsel_newElementData.getCurTypeByID("1"), false) { ball = Engine.Scene.Node.Create("stray").AddComponent<Tamsel_ballItem>() };
     }
 
     [Fact]
