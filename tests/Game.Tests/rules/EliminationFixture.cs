@@ -1,6 +1,11 @@
 using System.Text;
+using Engine;
+using Engine.Audio;
+using Engine.Effects;
+using Engine.Scene;
 using Game.Rules;
 using Game.Screens;
+using Sdk.Audio;
 
 namespace Game.Tests.Rules;
 
@@ -15,7 +20,36 @@ public sealed class EliminationRules
     public EliminationRules(string level)
     {
         Rules = new ShotRules(level);
-        Hud = Engine.Scene.Node.Create("hud").AddComponent<Tamsel_gameUIManager>();
+        Hud = Node.Create("hud").AddComponent<Tamsel_gameUIManager>();
+    }
+
+    /// <summary>
+    /// Gives the HUD a layer for clear bursts (each a particle system tinted by the burst's colour) and returns it.
+    /// </summary>
+    public Node BurstLayer()
+    {
+        Hud.eleminetEffectPa = Node.Create("bursts", Hud.Node);
+        Hud.eleminetEffectPre = Template.Find("tests/clearBurst") ?? Template.Register("tests/clearBurst", root => root.AddComponent<ParticleSystem>());
+        return Hud.eleminetEffectPa;
+    }
+
+    public static Rgba Tint(Node burst) => burst.GetComponent<ParticleSystem>()!.StartColor;
+
+    /// <summary>Registers the named sounds with the audio manager; <see cref="Played"/> then lists what played, in order.</summary>
+    public void Sounds(params string[] names)
+    {
+        var audio = VantorSDK_AudioMgr.GetInstance();
+        foreach (var name in names) audio.audioInfo[name] = new VantorSDK_musInfo(1f, false, false, 0, new AudioClip(name, 0.5f));
+    }
+
+    public static IEnumerable<string> Played => VantorSDK_AudioMgr.GetInstance().audioList.Select(s => s.Clip!.Name);
+
+    /// <summary>Board balls with real display objects from the ball template, as the board shows them.</summary>
+    public List<Tamsel_BallInfoData> Shown(params (int line, int lie)[] cells)
+    {
+        var list = Plain(cells);
+        Ops.reuseBall();
+        return list;
     }
 
     /// <summary>A level string with the given cells filled and every other cell empty.</summary>
@@ -56,4 +90,14 @@ public sealed class EliminationRules
         Ops.allBall.Contains(b) && Rules.Grid.GetBall(b.gridInfo.line, b.gridInfo.lie) == b;
 
     public void Pass(float seconds) => Rules.Pass(seconds);
+
+    /// <summary>Timer passes and tween passes together, as frames of 10 ms run them.</summary>
+    public void Run(float seconds)
+    {
+        for (float t = 0; t < seconds + 1e-4f; t += 0.01f)
+        {
+            Rules.Timer.TimerPass(0.01f);
+            Rules.Engine.Tweens.Tick(0.01f);
+        }
+    }
 }
