@@ -110,26 +110,93 @@ public class TweenTests
     }
 
     [Theory]
-    // loops, type, time, expected value (0 → 10 over 1 s, linear), complete
-    [InlineData(3, LoopType.Restart, 1.25f, 2.5f, false)]
-    [InlineData(3, LoopType.Restart, 2.75f, 7.5f, false)]
-    [InlineData(3, LoopType.Restart, 3f, 10f, true)]
-    [InlineData(2, LoopType.Yoyo, 0.5f, 5f, false)]
-    [InlineData(2, LoopType.Yoyo, 1.25f, 7.5f, false)]
-    [InlineData(2, LoopType.Yoyo, 2f, 0f, true)]
-    [InlineData(3, LoopType.Yoyo, 3f, 10f, true)]
-    [InlineData(-1, LoopType.Yoyo, 9.25f, 7.5f, false)]
-    [InlineData(-1, LoopType.Restart, 9.25f, 2.5f, false)]
-    public void Loops_restart_or_go_back_and_forth(int loops, LoopType type, float time, float expected, bool complete)
+    // loops, type, seconds a loop, time, expected value (0 → 10 linear), complete
+    [InlineData(3, LoopType.Restart, 1f, 1.25f, 2.5f, false)]
+    [InlineData(3, LoopType.Restart, 1f, 2.75f, 7.5f, false)]
+    [InlineData(3, LoopType.Restart, 1f, 3f, 10f, true)]
+    [InlineData(2, LoopType.Yoyo, 1f, 0.5f, 5f, false)]
+    [InlineData(2, LoopType.Yoyo, 1f, 1.25f, 7.5f, false)]
+    [InlineData(2, LoopType.Yoyo, 1f, 2f, 0f, true)]
+    [InlineData(3, LoopType.Yoyo, 1f, 3f, 10f, true)]
+    [InlineData(-1, LoopType.Yoyo, 1f, 9.25f, 7.5f, false)]
+    [InlineData(-1, LoopType.Restart, 1f, 9.25f, 2.5f, false)]
+    // Loops shorter and longer than a second: the running loop is the time over one loop's length.
+    [InlineData(3, LoopType.Restart, 0.5f, 0.625f, 2.5f, false)]
+    [InlineData(3, LoopType.Restart, 0.5f, 1.375f, 7.5f, false)]
+    [InlineData(4, LoopType.Restart, 2f, 5f, 5f, false)]
+    [InlineData(2, LoopType.Yoyo, 0.5f, 0.875f, 2.5f, false)]
+    [InlineData(2, LoopType.Yoyo, 2f, 3f, 5f, false)]
+    [InlineData(-1, LoopType.Yoyo, 0.25f, 2.3125f, 7.5f, false)]
+    [InlineData(-1, LoopType.Restart, 2f, 9f, 5f, false)]
+    public void Loops_restart_or_go_back_and_forth(int loops, LoopType type, float duration, float time, float expected, bool complete)
+    {
+        int completed = 0;
+        var t = LinearX(10f, duration).SetLoops(loops, type).OnComplete(() => completed++);
+        Assert.Equal(loops < 0 ? float.PositiveInfinity : loops * duration, t.TotalDuration);
+        Run(time);
+        Assert.Equal(expected, _x, 3);
+        Assert.Equal(complete, t.IsComplete);
+        Run(4f * duration + 1f);
+        Assert.Equal(loops > 0 ? 1 : 0, completed);
+        Assert.Equal(loops < 0, t.IsAlive);
+    }
+
+    [Theory]
+    // loops, type, time before Complete, value after it (0 → 10 over 1 s a loop, linear)
+    [InlineData(3, LoopType.Restart, 0.5f, 10f)]
+    [InlineData(2, LoopType.Yoyo, 0.5f, 0f)]
+    [InlineData(3, LoopType.Yoyo, 1.25f, 10f)]
+    // An endless tween stops at the end of the loop it is in, in that loop's direction.
+    [InlineData(-1, LoopType.Restart, 2.25f, 10f)]
+    [InlineData(-1, LoopType.Yoyo, 1.25f, 0f)]
+    [InlineData(-1, LoopType.Yoyo, 2.25f, 10f)]
+    public void Complete_stops_at_the_end_of_the_last_loop_or_of_an_endless_tweens_current_one(int loops, LoopType type, float time,
+        float expected)
     {
         int completed = 0;
         var t = LinearX(10f, 1f).SetLoops(loops, type).OnComplete(() => completed++);
         Run(time);
-        Assert.Equal(expected, _x, 3);
-        Assert.Equal(complete, t.IsComplete);
-        Run(4f);
+
+        t.Complete();
+
+        Assert.Equal(expected, _x, 4);
+        Assert.True(t.IsComplete);
+        Assert.False(t.IsAlive);
+        Run(1f);
+        Assert.Equal(expected, _x, 4);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void Complete_before_the_delay_is_over_reads_the_start_value_then_jumps_to_the_end()
+    {
+        _x = 3f;
+        var t = LinearX(10f, 1f).SetLoops(2, LoopType.Yoyo).SetDelay(1f);
+        Assert.Equal(3f, t.TotalDuration);
+        Run(0.5f);
+        t.Complete();
+        Assert.Equal(3f, _x, 4);
+        Assert.True(t.IsStarted && t.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(1, LoopType.Restart)]
+    [InlineData(3, LoopType.Restart)]
+    [InlineData(2, LoopType.Yoyo)]
+    [InlineData(-1, LoopType.Restart)]
+    [InlineData(-1, LoopType.Yoyo)]
+    public void A_tween_without_duration_shows_its_end_value_at_its_first_pass(int loops, LoopType type)
+    {
+        int completed = 0, updates = 0;
+        var t = LinearX(10f, 0f).SetLoops(loops, type).OnComplete(() => completed++).OnUpdate(() => updates++);
+        _engine.Tick(Step);
+        Assert.Equal(10f, _x);
+        Assert.Equal(loops > 0, t.IsComplete);
+        Run(1f);
+        // A finite one completes once in that pass; an endless one shows its end value every pass until killed.
         Assert.Equal(loops > 0 ? 1 : 0, completed);
         Assert.Equal(loops < 0, t.IsAlive);
+        Assert.Equal(loops > 0 ? 1 : 17, updates);
     }
 
     [Fact]
