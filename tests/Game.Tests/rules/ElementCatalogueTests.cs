@@ -9,6 +9,7 @@ public class ElementCatalogueTests
     public ElementCatalogueTests() => Tamsel_newElementData.EnsureInit();
 
     [Theory]
+    [InlineData("1", T.normalBall, C.none, "1", null, "#f92303", "1")]
     [InlineData("4", T.normalBall, C.none, "4", null, "#1a61f4", "3")]
     [InlineData("3&1", T.mixBall, C.none, "1&3", null, "#FFFFFF", "7")]
     [InlineData("1&1", T.mixBall, C.none, "1&1", null, "#FFFFFF", "7")]
@@ -39,6 +40,7 @@ public class ElementCatalogueTests
     [InlineData("12&51")]
     [InlineData("15&1&2")]
     [InlineData("7")]
+    [InlineData("other")]
     [InlineData("")]
     [InlineData(null)]
     public void Malformed_ids_decode_to_the_fallback_without_throwing(string? id)
@@ -67,6 +69,10 @@ public class ElementCatalogueTests
     [InlineData("3&53", "3", false, "3")]
     [InlineData("4", "5", false, null)]
     [InlineData("1&5&52", "5", false, "5")]
+    // Two mixed balls share the colour they have in common, whichever place it has in either.
+    [InlineData("1&2", "3&2", false, "2")]
+    [InlineData("2&4", "4&6", false, "4")]
+    [InlineData("1&2", "3&4", false, null)]
     public void Colour_matching(string a, string b, bool includeSnipe, string? expected) =>
         Assert.Equal(expected, Tamsel_newElementData.judgeCanEli(a, b, includeSnipe));
 
@@ -80,6 +86,14 @@ public class ElementCatalogueTests
     [InlineData("1&51", 1, true, true)]
     [InlineData("1&52", 1, true, false)]
     [InlineData("1&52", 2, false, true)]
+    // Every special ball but the fire ball can be destroyed by an ordinary hit.
+    [InlineData("15&1", 0, true, true)]
+    [InlineData("14", 0, true, true)]
+    [InlineData("901", 0, true, true)]
+    [InlineData("902", 0, true, true)]
+    [InlineData("904", 0, true, true)]
+    [InlineData("903", 0, true, false)]
+    [InlineData("903", 0, false, true)]
     public void Cover_hit_resolution(string id, int hitsTaken, bool ordinary, bool destroys)
     {
         var d = Tamsel_newElementData.getCurTypeByID(id);
@@ -92,6 +106,9 @@ public class ElementCatalogueTests
     [InlineData("13", false)]
     [InlineData("902", false)]
     [InlineData("14", false)]
+    [InlineData("901", false)]
+    [InlineData("903", false)]
+    [InlineData("904", false)]
     [InlineData("2", true)]
     [InlineData("2&4", true)]
     [InlineData("2&51", true)]
@@ -110,6 +127,21 @@ public class ElementCatalogueTests
     {
         Assert.Equal(new[] { "1", "2", "3", "4" }, Tamsel_newElementData.GetColorArr(new[] { "901", "902", "903", "904" }));
         Assert.Empty(Tamsel_newElementData.GetColorArr(new[] { "12", "13", "14", "51" }));
+    }
+
+    [Theory]
+    // cover, hits it takes, spreads to neighbours, immune to ordinary hits, stops the universal ball's flood
+    [InlineData(C.ironChain, 1, false, false, false)]
+    [InlineData(C.doubleIronChain, 2, false, false, false)]
+    [InlineData(C.glass, 1, true, false, false)]
+    [InlineData(C.ice, 1, true, true, false)]
+    [InlineData(C.mucus, 1, false, false, true)]
+    public void Covers_differ_in_hits_spreading_immunity_and_insulation(C cover, int hits, bool spreads, bool immune, bool insulates)
+    {
+        var c = Tamsel_newElementData.getCurOriginalProp(cover);
+        Assert.Equal(cover, c.type);
+        Assert.Equal((hits, spreads, immune, insulates), (c.eliTimes, c.canExtend, c.isCantBeNorEli, c.isInsulate));
+        Assert.True(c.shouldEliOver);
     }
 
     [Fact]

@@ -89,6 +89,21 @@ public class EliminationSpecialsTests
         Assert.Equal(new[] { (0, 0), (0, 1), (0, 2), (0, 3) }, Cells(victims).OrderBy(c => c));
     }
 
+    [Theory]
+    // Only mucus insulates: a universal ball floods through a chained, iced or glazed neighbour.
+    [InlineData("2&51", 3)]
+    [InlineData("2&52", 3)]
+    [InlineData("2&54", 3)]
+    [InlineData("2&55", 3)]
+    [InlineData("2&53", 0)]
+    public void A_universal_ball_floods_through_every_covered_neighbour_but_one_under_mucus(string neighbour, int expected)
+    {
+        var f = new EliminationRules(EliminationRules.Level((0, 0, "2"), (0, 1, "2"), (0, 2, neighbour)));
+        var universal = f.ShotAt("901", universalBall, 0, 3);
+
+        Assert.Equal(expected, f.Ops.getUniversalHappendBall(universal).Count);
+    }
+
     public static TheoryData<Vector3, Vector3, Vector3> FireExits() => new()
     {
         // Reaches the right wall first.
