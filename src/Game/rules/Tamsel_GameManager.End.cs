@@ -31,6 +31,10 @@ public sealed partial class Tamsel_GameManager
     public static int GetTempLV() =>
         int.TryParse(Store.GetString(TempLvKey, "1"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int t) ? t : 1;
 
+    /// <summary>The "tempLV" to store after winning a level, or null when it stays (last level, or already further).</summary>
+    public static int? TempLvAfterWin(int level) =>
+        (level + 1 <= Tamsel_GlobalValue.biggestLV || Tamsel_GlobalValue.isEndless) && GetTempLV() < level + 1 ? level + 1 : null;
+
     /// <summary>The shots a revive grants ("giveBallNum" of the system configuration).</summary>
     public static int giveBallNum
     {
@@ -99,9 +103,9 @@ public sealed partial class Tamsel_GameManager
         {
             sdk.DotGameFinish("level", curLV, true);
             int t = GetTempLV();
-            if ((curLV + 1 <= Tamsel_GlobalValue.biggestLV || Tamsel_GlobalValue.isEndless) && t < curLV + 1)
-                Store.SetString(TempLvKey, (curLV + 1).ToString(CultureInfo.InvariantCulture));
-            hud?.shootResidualBall(curLV, true);
+            // The HUD records the win with its stars, "tempLV" among them, in one write; without it only "tempLV" is kept.
+            if (hud != null) hud.shootResidualBall(curLV, true);
+            else if (TempLvAfterWin(curLV) is int temp) Store.SetString(TempLvKey, temp.ToString(CultureInfo.InvariantCulture));
             VantorSDKTimer.Once(0.7f, () =>
             {
                 var s = VantorSDKManager.GetInstance();

@@ -54,7 +54,7 @@ public partial class Tamsel_gameUIManager
     /// <summary>The bonus of the remaining shots: the k-th is worth 50 × k.</summary>
     public static int ResidualBonus(int shots) => shots <= 0 ? 0 : 25 * shots * (shots + 1);
 
-    /// <summary>Won: the remaining shots count down into points, the level is recorded, the glass bursts, the next level comes.</summary>
+    /// <summary>Won: the level is recorded, the remaining shots count down into points, the glass bursts, the next level comes.</summary>
     public void shootResidualBall(int curLV, bool gameEndType)
     {
         BuildDebris();
@@ -78,6 +78,8 @@ public partial class Tamsel_gameUIManager
             if (curStarInd < 3 && curStarInd < starScore.Count && score > starScore[curStarInd]) _stayTime = 0.3f;
             d = CountDuration(n, 0.44f);
         }
+        // Won now: the level is recorded with the bonus's stars at once; the count-down only shows it.
+        RecordWin(curLV, acturllyStarInd);
         float stay = _stayTime;
         void Record() => VantorSDKTimer.Once(stay, () => gameEnd(curLV, true), Node);
 
@@ -176,38 +178,45 @@ public partial class Tamsel_gameUIManager
         VantorSDK_StorageMgr.GetInstance().GetObject(UnlockKey,
             new Dictionary<int, Tamsel_Stct_unlockLVInfo> { [1] = new() { starNum = 0, isUnlock = true } });
 
-    /// <summary>Records a won level: best stars, new stars into the star box, the next level unlocked.</summary>
+    /// <summary>
+    /// The end of the victory count-down: the star box button is disabled, the props are reset and the finish is
+    /// reported. The level itself was recorded when it was won (<see cref="shootResidualBall"/>).
+    /// </summary>
     public void gameEnd(int curLV, bool isSuccess)
     {
         Tamsel_starBox.instance?.SetBtnTrueOrFalse(false);
         ResetPropButtons();
         VantorSDKManager.GetInstance().DotGameFinish("level", curLV, true);
-        RecordWin(curLV, acturllyStarInd);
     }
 
     /// <summary>
-    /// Stores the stars <paramref name="stars"/> of a won level and unlocks the next one. The dictionary is
-    /// written back whenever either step changed it: an unlock kept only in memory would be lost at the next start.
+    /// Records a won level in one transaction of the store: its best stars, the new stars in the star box, the
+    /// next level unlocked, the newest level and the level to play next ("tempLV"). After a crash either all of
+    /// it is stored or none, so a replay never counts the same stars twice. The dictionary is written whenever
+    /// either of its entries changed: an unlock kept only in memory would be lost at the next start.
     /// </summary>
     public static void RecordWin(int level, int stars)
     {
         var storage = VantorSDK_StorageMgr.GetInstance();
+        var batch = storage.Batch();
         var info = ReadUnlockInfo();
         bool changed = false;
+        int boxGain = 0;
         if (!info.TryGetValue(level, out var entry))
         {
             info[level] = new Tamsel_Stct_unlockLVInfo { starNum = stars, isUnlock = true };
-            if (stars > 0) AddStarBoxStars(stars);
+            boxGain = Math.Max(0, stars);
             changed = true;
         }
         else if (entry.starNum < stars)
         {
-            AddStarBoxStars(stars - entry.starNum);
+            boxGain = stars - entry.starNum;
             entry.starNum = stars;
             changed = true;
         }
 
         int next = level + 1;
+        int newestNow = -1;
         if (next < Tamsel_GlobalValue.biggestLV || Tamsel_GlobalValue.isEndless)
         {
             if (!info.TryGetValue(next, out var nextEntry))
@@ -223,19 +232,26 @@ public partial class Tamsel_gameUIManager
             int newest = int.TryParse(storage.GetString(NewestKey, "1"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 1;
             if (newest < next)
             {
-                storage.SetString(NewestKey, next.ToString(CultureInfo.InvariantCulture));
-                Tamsel_GlobalValue.newestLV = next;
+                batch.SetString(NewestKey, next.ToString(CultureInfo.InvariantCulture));
+                newestNow = next;
             }
         }
-        if (changed) storage.SetObject(UnlockKey, info);
-    }
+        if (changed) batch.SetObject(UnlockKey, info);
 
-    static void AddStarBoxStars(int stars)
-    {
-        var box = Tamsel_starBox.instance;
-        if (box != null) { box.starBoxNum += stars; return; }
-        var storage = VantorSDK_StorageMgr.GetInstance();
-        int.TryParse(storage.GetString(StarBoxKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int have);
-        storage.SetString(StarBoxKey, (have + stars).ToString(CultureInfo.InvariantCulture));
+        int box = 0;
+        var starBox = Tamsel_starBox.instance;
+        if (boxGain > 0)
+        {
+            int have = starBox != null ? starBox.starBoxNum
+                : int.TryParse(storage.GetString(StarBoxKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) ? h : 0;
+            box = have + boxGain;
+            batch.SetString(StarBoxKey, box.ToString(CultureInfo.InvariantCulture));
+        }
+        if (Tamsel_GameManager.TempLvAfterWin(level) is int temp)
+            batch.SetString(Tamsel_GameManager.TempLvKey, temp.ToString(CultureInfo.InvariantCulture));
+
+        batch.Commit();
+        if (newestNow > 0) Tamsel_GlobalValue.newestLV = newestNow;
+        if (boxGain > 0) starBox?.SetStoredCount(box);
     }
 }

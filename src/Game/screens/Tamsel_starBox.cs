@@ -86,6 +86,13 @@ public partial class Tamsel_starBox : Component
         }
     }
 
+    /// <summary>The count after its value was stored with others (a won level's recording); stores nothing itself.</summary>
+    internal void SetStoredCount(int value)
+    {
+        EnsureInit();
+        _starBoxNum = value;
+    }
+
     /// <summary>Stars as shown; writing updates the bar, the count and whether the box can be opened.</summary>
     public float starBoxTween
     {

@@ -94,6 +94,69 @@ public sealed class VantorSDK_StorageMgr : VantorSDK_BaseManager<VantorSDK_Stora
         AddKey(full, TypeString);
     }
 
+    /// <summary>
+    /// Several typed writes that must reach the store together: <see cref="StorageBatch.Commit"/> sends them,
+    /// with the key registry's update, in one transaction of the settings store. Each value is mirrored and
+    /// announced as its own typed write would be.
+    /// </summary>
+    public StorageBatch Batch() => new(this);
+
+    public sealed class StorageBatch
+    {
+        readonly VantorSDK_StorageMgr _mgr;
+        readonly List<(string Full, object Stored, object Mirrored, string Type)> _entries = new();
+
+        internal StorageBatch(VantorSDK_StorageMgr mgr) { _mgr = mgr; }
+
+        public int Count => _entries.Count;
+
+        public StorageBatch SetString(string key, string? val, bool addPrefix = true)
+        {
+            string text = val ?? "";
+            _entries.Add((FullKey(key, addPrefix), text, text, TypeString));
+            return this;
+        }
+
+        public StorageBatch SetInt(string key, int val, bool addPrefix = true)
+        {
+            _entries.Add((FullKey(key, addPrefix), val, val, TypeInt));
+            return this;
+        }
+
+        public StorageBatch SetObject<T>(string key, T val, bool addPrefix = true)
+        {
+            string text = JsonSerializer.Serialize(val, JsonOptions);
+            _entries.Add((FullKey(key, addPrefix), text, text, TypeString));
+            return this;
+        }
+
+        /// <summary>Writes everything at once (nothing when empty).</summary>
+        public void Commit()
+        {
+            if (_entries.Count == 0) return;
+            var reg = _mgr.Registry();
+            Dictionary<string, string>? grown = null;
+            foreach (var e in _entries)
+                if (!reg.ContainsKey(e.Full) && (grown == null || !grown.ContainsKey(e.Full)))
+                    (grown ??= new Dictionary<string, string>(reg, StringComparer.Ordinal))[e.Full] = e.Type;
+            var writes = _entries.Select(e => (e.Full, e.Stored)).ToList();
+            string? regText = grown != null ? JsonSerializer.Serialize(grown, JsonOptions) : null;
+            if (regText != null) writes.Add((AllKeyEntry, regText));
+            _mgr.store.SetMany(writes);
+            if (grown != null)
+            {
+                _mgr._registry = grown;
+                _mgr._registryText = regText;
+            }
+            foreach (var e in _entries)
+            {
+                _mgr.Mirror(e.Full, e.Mirrored);
+                Events.EventTrigger(ON_STORAGE_CHANGE);
+            }
+            _entries.Clear();
+        }
+    }
+
     void Mirror(string full, object value)
     {
         if (onFileBase != null) onFileBase.gameDataDic[full] = value;

@@ -42,24 +42,22 @@ public class HudVictoryTests
     }
 
     [Fact]
-    public void A_win_with_no_shot_left_is_recorded_after_a_tenth_of_a_second()
+    public void A_win_with_no_shot_left_is_recorded_at_once()
     {
         using var f = new HudFixture();
         var hud = f.Hud;
         hud.showScore(150);
         hud.residueBallNum = 0;
         hud.shootResidualBall(HudFixture.Level, true);
-        f.StepSeconds(0.08);
-        Assert.False(Tamsel_gameUIManager.ReadUnlockInfo().ContainsKey(HudFixture.Level));
-        f.StepSeconds(0.04);
         var info = Tamsel_gameUIManager.ReadUnlockInfo();
         Assert.Equal(1, info[HudFixture.Level].starNum);
         Assert.True(info[HudFixture.Level + 1].isUnlock);
         Assert.Equal("4", HudFixture.Storage.GetString(Tamsel_gameUIManager.NewestKey, "1"));
+        Assert.Equal(HudFixture.Level + 1, Tamsel_GameManager.GetTempLV());
     }
 
     [Fact]
-    public void A_bonus_past_the_next_threshold_lights_the_star_stays_longer_and_is_recorded()
+    public void A_bonus_past_the_next_threshold_lights_the_star_stays_longer_and_is_recorded_before_the_count_down()
     {
         using var f = new HudFixture(rec: "[100, 200, 900]");
         var hud = f.Hud;
@@ -70,9 +68,8 @@ public class HudVictoryTests
         hud.shootResidualBall(HudFixture.Level, true);
         Assert.Equal(2, hud.acturllyStarInd);
         Assert.Equal(2, hud.curStarInd);
-        f.StepSeconds(0.25);
-        Assert.False(Tamsel_gameUIManager.ReadUnlockInfo().ContainsKey(HudFixture.Level));
-        f.StepSeconds(0.1);
+        Assert.Equal(2, Tamsel_gameUIManager.ReadUnlockInfo()[HudFixture.Level].starNum);
+        f.StepSeconds(0.4);
         Assert.Equal(2, Tamsel_gameUIManager.ReadUnlockInfo()[HudFixture.Level].starNum);
     }
 

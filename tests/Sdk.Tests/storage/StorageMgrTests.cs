@@ -54,6 +54,34 @@ public class StorageMgrTests : SdkTestBase
     }
 
     [Fact]
+    public void A_batch_writes_its_values_and_the_registry_in_one_store_write_mirrors_and_announces_each()
+    {
+        var crash = new CrashingStore(settings);
+        engine.Settings = crash;
+        Storage.onFileBase = new VantorSDK_OnFileBase();
+        var changes = CountEvents(VantorSDK_StorageMgr.ON_STORAGE_CHANGE);
+        Storage.Batch().SetString("tempLV", "4").SetInt("coins", 9).SetObject("rec", new Progress(4, "y")).Commit();
+
+        Assert.Equal(1, crash.Writes);
+        Assert.Equal("4", settings.GetString("TamseltempLV"));
+        Assert.Equal(9, settings.GetInt("Tamselcoins"));
+        Assert.Equal(new Progress(4, "y"), Storage.GetObject<Progress>("rec"));
+        var keys = Storage.GetAllKey();
+        Assert.Equal(("string", "int", "string"), (keys["TamseltempLV"], keys["Tamselcoins"], keys["Tamselrec"]));
+        Assert.Equal(9, Storage.onFileBase.gameDataDic["Tamselcoins"]);
+        Assert.True(changes[VantorSDK_StorageMgr.ON_STORAGE_CHANGE] >= 3);
+
+        // a batch that dies at its write leaves neither its values nor their registry entries
+        var dead = new CrashingStore(settings, crashAt: 1);
+        engine.Settings = dead;
+        Storage.onFileBase = null;
+        Storage.Batch().SetString("later", "x").SetString("tempLV", "5").Commit();
+        Assert.False(settings.HasKey("Tamsellater"));
+        Assert.Equal("4", settings.GetString("TamseltempLV"));
+        Assert.DoesNotContain("Tamsellater", settings.GetString(VantorSDK_StorageMgr.AllKeyEntry));
+    }
+
+    [Fact]
     public void Objects_default_to_their_empty_value_and_lists_round_trip()
     {
         Assert.Empty(Storage.GetObject<List<int>>("list"));
