@@ -130,6 +130,11 @@ public static class Tamsel_GameScene
         hud.imgPa = imgPa;
 
         var gm = gmNode.AddComponent<Tamsel_GameManager>();
+        var layout = gmNode.AddComponent<Tamsel_GameLayout>();
+        layout.gm = gm;
+        layout.touch = touch;
+        layout.fromBottom.AddRange(new[] { shootBallPosInfo, shootBallInfo, shootCycleButton });
+        if (touch.startLinePos != null) layout.fromBottom.Add(touch.startLinePos);
         gm.ballPa = ballPa;
         gm.shouldMoveObj = shouldMoveObj;
         gm.shouldMoveObj2 = shouldMoveObj2;
