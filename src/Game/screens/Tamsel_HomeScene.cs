@@ -26,6 +26,11 @@ public static class Tamsel_HomeScene
     /// the start button, and the lowest levels of the page above the one at the bottom stay in view.
     /// </summary>
     public const float ArtLift = 190f;
+    /// <summary>
+    /// Room below the first page, so that the first levels can open in the middle band of the view rather than
+    /// down by the start button.
+    /// </summary>
+    public const float FirstPageRaise = 240f;
     public const float LevelButtonSize = 100f;
     public const int PageArtCount = 3;
 
@@ -87,9 +92,12 @@ public static class Tamsel_HomeScene
             item = PagePre,
             levelItemPre = LevelItemPre,
             intervalY = PageHeight,
-            // Recycling keeps one page beyond each edge of the view whatever its height (835 and 535 at 1280).
-            biggerY = 195f + height / 2f,
-            smallY = height / 2f - 105f,
+            firstItemPos = new Vector3(0, 258f + FirstPageRaise, 0),
+            addHe = PageHeight + FirstPageRaise,
+            // Recycling keeps one page beyond each edge of the view whatever its height (835 and 535 at 1280,
+            // before the pages are raised).
+            biggerY = 195f + height / 2f + FirstPageRaise,
+            smallY = height / 2f - 105f + FirstPageRaise,
         };
         scrollNode.AddComponent(map);
     }
@@ -140,13 +148,15 @@ public static class Tamsel_HomeScene
     static void BuildPage(Node root)
     {
         root.SetSize(PageWidth, PageHeight);
+        // Under the first page the art of the page before it continues the road down to the bottom edge.
+        var below = Tamsel_PanelKit.Image(root, "bgBelow", null, new Vector2(PageWidth, PageHeight), new Vector2(0, ArtLift - PageHeight));
         var art = Tamsel_PanelKit.Image(root, "bg", null, new Vector2(PageWidth, PageHeight), new Vector2(0, ArtLift));
         var pa = Node.Create("levelItemPa", root);
         pa.LocalPosition = new Vector3(0, ArtLift, 0);
         var sprites = new Sprite?[PageArtCount];
         for (int i = 0; i < PageArtCount; i++) sprites[i] = Ui("map_page" + (i + 1));
         if (sprites[0] == null) art.Color = Rgba.FromHex("#3a2a8a");
-        root.AddComponent(new Tamsel_scrollViewItem { levelItemPa = pa, img_bg = art, pageSprites = sprites });
+        root.AddComponent(new Tamsel_scrollViewItem { levelItemPa = pa, img_bg = art, img_below = below, pageSprites = sprites });
     }
 
     /// <summary>A level button: glow behind, the button art, newest and lock overlays, crown, number, star pips.</summary>

@@ -106,8 +106,9 @@ public sealed class Tamsel_scrollViewBase : Component
     public void init()
     {
         newestY = ContentY + 400;
-        returnNewestLVPage(0);
+        // The page count is known before the opening scroll may recycle pages.
         blandEvent();
+        returnNewestLVPage(0);
     }
 
     /// <summary>Fills the window around the page of a level (0: the newest level).</summary>
@@ -118,6 +119,45 @@ public sealed class Tamsel_scrollViewBase : Component
         int s = lv <= f ? 0 : (lv - f) / p + 1;
         if (!Tamsel_GlobalValue.isEndless) s = Math.Min(s, mapInfoLen - 1);
         freshData(s, 0);
+        centreLevel(lv);
+    }
+
+    /// <summary>
+    /// Scrolls the content so that the level's button stands at the middle of the view, as far as the content
+    /// reaches, and lets the window of pages follow as a scroll there would.
+    /// </summary>
+    public void centreLevel(int lv)
+    {
+        if (content == null) return;
+        int p = Math.Max(1, Tamsel_GlobalValue.mapNormalNum);
+        int m = (lv - 1) / p, i = (lv - 1) % p;
+        Node? button = null;
+        foreach (var page in content.Children)
+        {
+            var pageItem = page.GetComponent<Tamsel_scrollViewItem>();
+            if (pageItem?.pageNum != m) continue;
+            var pa = pageItem.levelItemPa ?? page;
+            if (i < pa.ChildCount) button = pa.GetChild(i);
+            break;
+        }
+        if (button == null) return;
+        float local = 0;
+        for (var n = button; n != null && n != content; n = n.Parent) local += n.LocalPosition.Y;
+        float h = ViewHeight;
+        float top = -h / 2 * dir;
+        // The content's far edge must not come inside the view (the scroll view would pull it back).
+        float lowest = dir > 0 ? h / 2 - content.Size.Y : top;
+        float highest = dir > 0 ? top : content.Size.Y - h / 2;
+        float y = Math.Clamp(-local, Math.Min(lowest, highest), Math.Max(lowest, highest));
+        newestY = ContentY;
+        ContentY = y;
+        lastChangePageY = y;
+        for (int guard = 0; guard < currentNum; guard++)
+        {
+            int before = topIndex;
+            changeScrollVuew();
+            if (topIndex == before) break;
+        }
     }
 
     /// <summary>Page position of a page number inside the content.</summary>

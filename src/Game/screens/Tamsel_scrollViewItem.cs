@@ -22,6 +22,8 @@ public sealed class Tamsel_scrollViewItem : Component
     public Text? lab;
     /// <summary>The page art; pages take the pictures in turn by page number so that neighbours differ.</summary>
     public Image? img_bg;
+    /// <summary>Art below the page, shown on the first page only (the room the map keeps below it).</summary>
+    public Image? img_below;
     public Sprite?[] pageSprites = [];
 
     /// <summary>Page number this copy shows (0-based).</summary>
@@ -31,6 +33,11 @@ public sealed class Tamsel_scrollViewItem : Component
     {
         pageNum = mapInd;
         if (img_bg != null && pageSprites.Length > 0) img_bg.Sprite = pageSprites[mapInd % pageSprites.Length];
+        if (img_below != null)
+        {
+            img_below.Node.SetActive(mapInd == 0 && pageSprites.Length > 0);
+            if (pageSprites.Length > 0) img_below.Sprite = pageSprites[^1];
+        }
         var pa = levelItemPa ?? Node;
         int have = pa.ChildCount;
         int count = Math.Max(info.lvLen, have);

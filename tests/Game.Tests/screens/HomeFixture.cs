@@ -14,14 +14,16 @@ namespace Game.Tests.Screens;
 /// </summary>
 public sealed class HomeFixture : IDisposable
 {
-    public SceneFixture Scene { get; } = new();
+    public SceneFixture Scene { get; }
 
     public Tamsel_scrollViewBase Map => Tamsel_scrollViewBase.instance ?? throw new InvalidOperationException("no map");
     public Tamsel_HomePage Home => Tamsel_HomePage.instance ?? throw new InvalidOperationException("no home page");
     public Node Content => Map.content!;
 
-    public HomeFixture(int newestLV = 1, int tempLV = 1, IReadOnlyDictionary<int, (int stars, bool unlocked)>? results = null)
+    public HomeFixture(int newestLV = 1, int tempLV = 1, IReadOnlyDictionary<int, (int stars, bool unlocked)>? results = null,
+        int pixelWidth = 720, int pixelHeight = 1280)
     {
+        Scene = new SceneFixture(pixelWidth: pixelWidth, pixelHeight: pixelHeight);
         Scene.Host.FixedDelta = 0.01f;
         Tamsel_GlobalValue.ResetToDefaults();
         VantorSDK_GlobalValue.GameName = "Tamsel";

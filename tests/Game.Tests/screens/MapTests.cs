@@ -12,40 +12,59 @@ public sealed class MapTests
 {
     const float Pitch = 920f, HalfView = 640f;
 
-    // newest level, page window (top, down), content y
-    [Theory]
-    [InlineData(1, 0, 14, -HalfView)]
-    [InlineData(6, 0, 14, -HalfView)]
-    [InlineData(7, 0, 15, -HalfView)]
-    [InlineData(12, 0, 15, -HalfView - Pitch)]
-    [InlineData(100, 14, 29, -HalfView - Pitch * 15)]
-    public void The_map_opens_around_the_page_of_the_stored_newest_level(int newest, int top, int down, float contentY)
+    const float FirstPage = 258 + Tamsel_HomeScene.FirstPageRaise;
+
+    public static TheoryData<int, int, int> Openings()
     {
-        using var f = new HomeFixture(newestLV: newest);
+        var data = new TheoryData<int, int, int>();
+        foreach (int lv in new[] { 1, 6, 7, 11, 12, 21, 27, 100, 2160, 2500 })
+        {
+            data.Add(lv, 720, 1280);
+            data.Add(lv, 450, 975);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void The_map_opens_with_the_newest_level_in_the_middle_band_and_its_pointer_in_view(int newest, int w, int h)
+    {
+        using var f = new HomeFixture(newestLV: newest, pixelWidth: w, pixelHeight: h);
         var map = f.Map;
+        float view = f.Scene.Engine.Screen.CanvasHeight;
         Assert.Equal(newest, Tamsel_GlobalValue.newestLV);
         Assert.Equal(360, map.mapInfoLen);
         Assert.Equal(6, Tamsel_GlobalValue.mapNormalNum);
-        Assert.Equal((top, down), (map.topIndex, map.downIndex));
-        Assert.Equal(contentY, f.Content.LocalPosition.Y, 0.01f);
-        Assert.Equal(Pitch * down + 920f, f.Content.Size.Y, 0.01f);
 
-        // Page m sits at 258 + 920 m and shows levels 6m + 1 … 6m + 6; the newest one carries the highlight.
+        // Page m sits at the first page's height + 920 m and shows levels 6m + 1 … 6m + 6.
         var pages = f.Pages;
-        Assert.Equal(down - top + 1, pages.Count);
+        Assert.Equal(map.downIndex - map.topIndex + 1, pages.Count);
         for (int i = 0; i < pages.Count; i++)
         {
-            int m = top + i;
+            int m = map.topIndex + i;
             Assert.Equal(m, pages[i].pageNum);
-            Assert.Equal(258 + Pitch * m, pages[i].Node.LocalPosition.Y, 0.01f);
+            Assert.Equal(FirstPage + Pitch * m, pages[i].Node.LocalPosition.Y, 0.01f);
             var levels = pages[i].levelItemPa!.Children.Select(n => n.GetComponent<Tamsel_levelItem>()!.curLV);
             Assert.Equal(Enumerable.Range(6 * m + 1, 6), levels);
         }
+
         var item = f.Level(newest)!;
         Assert.True(item.obj_newestLv!.ActiveSelf);
         Assert.True(item.lightObj!.ActiveSelf);
         Assert.Equal(Tamsel_levelItem.NewestOutline, item.lab_lv!.OutlineColor);
         Assert.False(f.Level(newest + 1)!.obj_newestLv!.ActiveSelf);
+
+        // The middle half of the view, and the pointer above the button below the top buttons (80 from the top, 96 tall).
+        f.Scene.StepSeconds(1);
+        float y = item.Node.WorldPosition.Y;
+        Assert.InRange(y, -view / 4, view / 4);
+        var pointer = item.obj_newestLv.FindDeep("pointer")!;
+        Assert.InRange(pointer.WorldPosition.Y + pointer.Size.Y / 2, -view / 2, view / 2 - 128);
+        // The view lies on live pages, and the scroll view has nothing to pull back.
+        float contentY = f.Content.LocalPosition.Y;
+        Assert.InRange(contentY, view / 2 - f.Content.Size.Y, -view / 2);
+        if (map.topIndex > 0) Assert.InRange(-view / 2 - contentY, FirstPage + Pitch * map.topIndex - Pitch / 2, float.MaxValue);
+        Assert.InRange(view / 2 - contentY, 0, FirstPage + Pitch * map.downIndex);
     }
 
     [Fact]
@@ -87,9 +106,10 @@ public sealed class MapTests
         map.returnNewestLVPage(2170);
         // s = (2170 - 6) / 6 + 1 = 361 lies beyond the 360 records: the window starts there and records repeat.
         Assert.Equal((360, 375), (map.topIndex, map.downIndex));
-        Assert.Equal(-HalfView - Pitch * 361, f.Content.LocalPosition.Y, 0.01f);
+        // Level 2170 is the fourth button of page 361 (10 below the art's centre) and opens at the middle.
+        Assert.Equal(-(FirstPage + Pitch * 361 + Tamsel_HomeScene.ArtLift - 10), f.Content.LocalPosition.Y, 0.01f);
         Assert.Equal(Enumerable.Range(2161, 6), f.Pages[0].levelItemPa!.Children.Select(n => n.GetComponent<Tamsel_levelItem>()!.curLV));
-        Assert.Equal(Pitch * 375 + 920f, f.Content.Size.Y, 0.01f);
+        Assert.Equal(Pitch * 375 + 920f + Tamsel_HomeScene.FirstPageRaise, f.Content.Size.Y, 0.01f);
         // 2170 plays data level 60, a boss level; 2180 plays 70, which is not; 20 is one itself.
         Assert.True(f.Level(2170)!.bossLogo!.ActiveSelf);
         Assert.False(f.Level(2180)!.bossLogo!.ActiveSelf);
@@ -140,10 +160,10 @@ public sealed class MapTests
         {
             int m = map.topIndex + i;
             Assert.Equal(m, pages[i].pageNum);
-            Assert.Equal(258 + 920f * m, pages[i].Node.LocalPosition.Y, 0.01f);
+            Assert.Equal(FirstPage + 920f * m, pages[i].Node.LocalPosition.Y, 0.01f);
             Assert.Equal(6 * m + 1, pages[i].levelItemPa!.GetChild(0).GetComponent<Tamsel_levelItem>()!.curLV);
         }
-        Assert.Equal(920f + 920f * map.downIndex, f.Content.Size.Y, 0.01f);
+        Assert.Equal(920f + Tamsel_HomeScene.FirstPageRaise + 920f * map.downIndex, f.Content.Size.Y, 0.01f);
     }
 
     [Fact]
