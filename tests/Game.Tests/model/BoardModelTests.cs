@@ -1,0 +1,90 @@
+using Game.Model;
+using Game.Rules;
+
+namespace Game.Tests.Model;
+
+/// <summary>The board model on its own: building, copying, landing and whole shots on small inline boards.</summary>
+public class BoardModelTests
+{
+    static Tamsel_Stct_levelData Level(string data, int num = 20, params int[] preset) =>
+        new() { data = data, num = num, array = preset.ToList(), rec = new List<int> { 100, 200, 300 } };
+
+    const string Row0 = "1,1,2,2,3,3,4,4,5,5,6";
+    const string Row1 = "2,2,3,3,4,4,5,5,6,6,0";
+
+    [Fact]
+    public void A_level_builds_with_its_spare_row_a_full_launcher_and_its_allowance()
+    {
+        var s = BoardState.FromLevel(Level(Row0 + "|" + Row1, 12), 1, 5);
+        Assert.Equal(3, s.RowCount);
+        Assert.Equal(new[] { 11, 10, 11 }, s.RowCells[..3]);
+        Assert.Equal(21, s.AllCount);
+        Assert.Equal(2, s.QueueCount);
+        Assert.InRange((int)s.Front, 1, 6);
+        Assert.Equal(12, s.ShotsLeft);
+        Assert.False(s.IsOver);
+    }
+
+    [Fact]
+    public void A_preset_sequence_gives_the_first_launcher_balls()
+    {
+        var s = BoardState.FromLevel(Level(Row0 + "|" + Row1, 12, 3, 5, 2), 1, 5);
+        Assert.Equal(3, s.Front);
+        Assert.Equal(5, s.Next);
+        var o = BoardRules.Shoot(s, new ShotAction(90f));
+        Assert.True(o.Fired);
+        Assert.Equal(5, s.Front);
+        Assert.Equal(2, s.Next);
+    }
+
+    [Fact]
+    public void A_copy_is_equal_and_independent()
+    {
+        var s = BoardState.FromLevel(Level(Row0 + "|" + Row1, 12), 1, 9);
+        var c = new BoardState();
+        c.CopyFrom(s);
+        Assert.Equal(s.Signatures(), c.Signatures());
+        BoardRules.Shoot(c, new ShotAction(80f));
+        Assert.Equal(12, s.ShotsLeft);
+        Assert.Equal(11, c.ShotsLeft);
+        var again = s.Clone();
+        Assert.Equal(BoardRules.Shoot(again, new ShotAction(80f)).Landing, BoardRules.Shoot(s.Clone(), new ShotAction(80f)).Landing);
+    }
+
+    [Fact]
+    public void A_ball_straight_up_into_an_empty_column_lands_under_the_board()
+    {
+        // Row 0 holds balls only at both ends: a shot straight up passes the empty middle and lands in row 0.
+        var s = BoardState.FromLevel(Level("1,0,0,0,0,0,0,0,0,0,1|0,0,0,0,0,0,0,0,0,0,0", 5), 1, 1);
+        Assert.Equal(5, BoardRules.LandingCell(s, 90f));
+        Assert.Equal(-1, BoardRules.LandingCell(s, 10f));
+        Assert.Equal(-1, BoardRules.LandingCell(s, 170f));
+    }
+
+    [Fact]
+    public void Three_of_a_colour_clear_and_what_hangs_below_falls()
+    {
+        // Two 1s in row 0 over a 2 that hangs only from them; a 1 fired between them clears the three, the 2 falls.
+        var s = BoardState.FromLevel(Level("3,3,3,3,1,0,1,3,3,3,3|0,0,0,0,2,0,0,0,0,0,0", 5, 1, 1), 1, 1);
+        var o = BoardRules.Shoot(s, new ShotAction(90f));
+        Assert.Equal(ShotOperation.Clear, o.Operation);
+        Assert.Equal(3, o.Destroyed);
+        Assert.Equal(1, o.Dropped);
+        Assert.Equal(10 + 15 + 20 + 100, o.ScoreGained);
+    }
+
+    [Fact]
+    public void Random_play_ends_in_a_win_or_a_loss_within_the_allowance()
+    {
+        var s = BoardState.FromLevel(Level(Row0 + "|" + Row1, 40), 1, 3);
+        var rnd = new Random(4);
+        int guard = 0;
+        while (!s.IsOver && guard++ < 100)
+        {
+            var o = BoardRules.Shoot(s, new ShotAction(20f + (float)rnd.NextDouble() * 140f, rnd.Next(2) == 0));
+            Assert.True(o.Fired);
+        }
+        Assert.True(s.IsOver);
+        Assert.True(s.ShotsFired <= 40);
+    }
+}
