@@ -37,6 +37,7 @@ public sealed partial class Tamsel_Loading
         {
             state.servicesStarted = true;
             cocosShared_pref.init();
+            VantorSDK_CommonInit.SetGetOnLineGameDataCallBack((statue, _) => OnOnlineArchive(engine, statue), null);
             VantorSDK_CommonInit.Init(GameName, new VantorSDK_OnFileBase(), Tamsel_SoundTable.Build(),
                 (int)VantorSDK_CoinAniNodeType.ScalToRandomPos, true);
             Tamsel_SaveWatch.Watch(engine);
@@ -46,12 +47,21 @@ public sealed partial class Tamsel_Loading
             Tamsel_GlobalValue.canvasHei = engine.Screen.CanvasHeight;
             VantorSDK_AudioMgr.GetInstance().PlayBgTakeTurns(0);
             ReportPlayer();
+            VantorSDKManager.GetInstance().StartOnlineSave();
         }
         Tamsel_GlobalValue.goLV = LevelToPlay(engine);
     }
 
     /// <summary>A level given on the command line, else the stored "tempLV".</summary>
     public static int LevelToPlay(GameEngine engine) => engine.AppOptions.Level ?? Tamsel_GameManager.GetTempLV();
+
+    // An archive taken over while the start-up scene still shows: its progress decides the level to open.
+    static void OnOnlineArchive(GameEngine engine, int statue)
+    {
+        if (statue != (int)VantorSDKGetArchivesStatue.SUCCESS || instance == null || GameEngine.Current != engine) return;
+        Tamsel_GlobalValue.goLV = LevelToPlay(engine);
+        global::Engine.Log.Info("online archive taken over: level to play " + Tamsel_GlobalValue.goLV);
+    }
 
     // Once per installation: whether the older release had left data on the device.
     static void ReportPlayer()

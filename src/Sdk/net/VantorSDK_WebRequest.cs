@@ -23,8 +23,11 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
     public const string GetCallbackFailed = " get请求出现异常";
 
     public readonly Dictionary<string, string> _headers = new();
-    /// <summary>Seconds of frame time before a request is ended as failed.</summary>
-    public int _timeout = 5000;
+    /// <summary>
+    /// Seconds of frame time before a request is ended as failed: a service that never answers must not keep a
+    /// request (and what waits on it) for hours. Callers that need a shorter wait keep their own timer.
+    /// </summary>
+    public int _timeout = 30;
     public bool checking;
     public readonly Encoding _encoding = Encoding.UTF8;
     public string _contenttype = "application/json";

@@ -60,7 +60,8 @@ public sealed partial class VantorSDKManager : VantorSDK_SingletonAutoMono<Vanto
         upOnlineDataToLocalAct = VantorSDK_CommonInit.upOnlineDataToLocalAct;
         if (onFileBase != null)
         {
-            onFileBase.gameDataDic = new Dictionary<string, object>();
+            // Filled from the store, so that every upload carries the player's whole data.
+            onFileBase.gameDataDic = Storage.MirrorFromStore();
             Storage.onFileBase = onFileBase;
         }
         if (!isHasInit)

@@ -159,7 +159,67 @@ public sealed class VantorSDK_StorageMgr : VantorSDK_BaseManager<VantorSDK_Stora
 
     void Mirror(string full, object value)
     {
-        if (onFileBase != null) onFileBase.gameDataDic[full] = value;
+        var mirror = onFileBase;
+        if (mirror == null) return;
+        var dic = mirror.gameDataDic;
+        bool changed = !dic.TryGetValue(full, out var old) || MirrorValueText(old) != MirrorValueText(value);
+        dic[full] = value;
+        if (changed) mirror.OnValueChanged(full);
+    }
+
+    /// <summary>
+    /// Every registered value present in the store, in the mirror's form (text, number or boolean by the
+    /// registered type): what SDK start puts into the mirror.
+    /// </summary>
+    public Dictionary<string, object> MirrorFromStore()
+    {
+        var s = store;
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (key, type) in Registry())
+        {
+            if (!s.HasKey(key)) continue;
+            string text = s.GetString(key);
+            values[key] = type switch
+            {
+                TypeInt when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) => i,
+                TypeFloat when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) => f,
+                TypeBool => ReadStoredBool(text),
+                _ => text,
+            };
+        }
+        return values;
+    }
+
+    /// <summary>
+    /// Writes the values of a downloaded archive to the store in one transaction and registers their keys, so
+    /// the archive outlives the launch: text as text, whole numbers as integers, other numbers as floats,
+    /// booleans as "1"/"0", anything else as its JSON text. The mirror is not touched.
+    /// </summary>
+    public void StoreArchive(IReadOnlyDictionary<string, object> values)
+    {
+        var entries = new List<(string Key, object Value)>(values.Count);
+        var reg = new Dictionary<string, string>(Registry(), StringComparer.Ordinal);
+        bool regChanged = false;
+        foreach (var (key, value) in values)
+        {
+            (object stored, string type) = value switch
+            {
+                JsonElement { ValueKind: JsonValueKind.String } e => ((object)(e.GetString() ?? ""), TypeString),
+                JsonElement { ValueKind: JsonValueKind.True } => ("1", TypeBool),
+                JsonElement { ValueKind: JsonValueKind.False } => ("0", TypeBool),
+                JsonElement { ValueKind: JsonValueKind.Number } e when e.TryGetInt32(out int i) => (i, TypeInt),
+                JsonElement { ValueKind: JsonValueKind.Number } e => ((float)e.GetDouble(), TypeFloat),
+                bool b => (b ? "1" : "0", TypeBool),
+                int i => (i, TypeInt),
+                float f => (f, TypeFloat),
+                double d => ((float)d, TypeFloat),
+                _ => (MirrorValueText(value), TypeString),
+            };
+            entries.Add((key, stored));
+            if (reg.TryAdd(key, type)) regChanged = true;
+        }
+        store.SetMany(entries);
+        if (regChanged) WriteRegistry(reg);
     }
 
     // ---------------- reads ----------------

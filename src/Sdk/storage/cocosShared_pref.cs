@@ -119,7 +119,7 @@ public static class cocosShared_pref
         var entries = new List<(string Key, object Value)>(s.db.oldData.Count + 1);
         foreach (var item in s.db.oldData)
         {
-            Log.Info("--=-------旧数据：" + item.key + item.value);
+            Log.Info("--=-------旧数据：" + item.key + " (" + item.value.Length + " chars)");
             entries.Add((item.key, item.value));
         }
         // The rows and the flag go in one transaction: a crash leaves either all of them or none.

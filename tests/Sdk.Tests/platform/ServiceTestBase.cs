@@ -52,5 +52,5 @@ public abstract class ServiceTestBase : IDisposable
 
     protected static bool OverlayShowing => VantorSDK_Loading.GetInstance().IsShowing;
 
-    public void Dispose() => f.Dispose();
+    public virtual void Dispose() => f.Dispose();
 }

@@ -34,6 +34,10 @@ public class MigrationTests : SdkTestBase, IDisposable
         Assert.Equal("23", cocosShared_pref.getOldData("level"));
         Assert.Equal("", cocosShared_pref.getOldData("missing"));
         Assert.Contains("-----count----3", log.Lines);
+        // Keys and lengths only: old values (names, ids) stay out of the log.
+        Assert.Contains("--=-------旧数据：gold (3 chars)", log.Lines);
+        Assert.Contains("--=-------旧数据：name (23 chars)", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("玩家", StringComparison.Ordinal) || l.Contains("150", StringComparison.Ordinal));
         Assert.Contains("------cocos old data reseted", log.Lines);
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.False(File.Exists(path + "-journal") || File.Exists(path + "-wal"));

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Engine;
+using Engine.Scene;
+using Sdk.Net;
+using Sdk.Util;
+
+namespace TestKit;
+
+/// <summary>
+/// Connects an engine to a <see cref="StandInService"/> over the real network transport and keeps the manual
+/// clock honest: before each frame the link waits (in real time, up to <see cref="MaxWait"/>) until every request
+/// in flight has been answered or is held by the stand-in on purpose (hanging or slow). So an answer that the
+/// stand-in gives at once reaches the game on the next frame, as with the in-process fake, while a held one lets
+/// game time run, and time-outs count in game time.
+/// </summary>
+public sealed class StandInLink : VantorSDK_IRequestHook
+{
+    public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(5);
+
+    readonly VantorSDK_HttpClientTransport _net = new();
+    readonly ConcurrentDictionary<string, byte> _inFlight = new(StringComparer.Ordinal);
+    int _nextId;
+
+    public StandInService Service { get; }
+
+    StandInLink(StandInService service) => Service = service;
+
+    /// <summary>Points the current engine's service host at the stand-in and sends its requests there.</summary>
+    public static StandInLink Attach(StandInService service, GameEngine engine)
+    {
+        if (GameEngine.Current != engine) engine.MakeCurrent();
+        var link = new StandInLink(service);
+        VantorSDK_Settings.Current.Set(VantorSDK_Settings.KeyServiceHost, service.Host);
+        VantorSDK_WebRequest.GetInstance().requestHook = link;
+        var node = new Node(engine, "standInClock");
+        engine.MakePersistent(node);
+        node.AddComponent<Clock>().link = link;
+        return link;
+    }
+
+    public async Task<VantorSDK_HttpResponse> Send(VantorSDK_HttpRequest request, CancellationToken cancel)
+    {
+        string id = Interlocked.Increment(ref _nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        request.Headers.Add(new(StandInService.IdHeader, id));
+        _inFlight[id] = 0;
+        try { return await _net.Send(request, cancel).ConfigureAwait(false); }
+        finally { _inFlight.TryRemove(id, out _); }
+    }
+
+    /// <summary>Waits until no request in flight is one the stand-in is answering right now.</summary>
+    public void Settle()
+    {
+        var watch = Stopwatch.StartNew();
+        while (_inFlight.Keys.Any(id => !Service.IsHolding(id)))
+        {
+            if (watch.Elapsed > MaxWait) return;
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs first among the persistent objects, so answers reach the frame's routines.</summary>
+    sealed class Clock : Component
+    {
+        public StandInLink? link;
+        protected override void Update() => link?.Settle();
+    }
+}
