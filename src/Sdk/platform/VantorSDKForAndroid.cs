@@ -22,10 +22,26 @@ public sealed class VantorSDKForAndroid : VantorSDKBase
 
     public override string platform() => "2";
     public override string getPlatformString() => VantorSDK_AndroidUtil.GetStringValue("channel");
-    public override void DotGameStart(string mode, int value) => VantorSDK_AndroidUtil.Dotting(mode, value, 0);
-    public override void DotGameFinish(string mode, int value) => VantorSDK_AndroidUtil.Dotting(mode, value, 1);
-    public override void DotGameFail(string mode, int value) => VantorSDK_AndroidUtil.Dotting(mode, value, 2);
-    public override void CustomEventDot(string key) => VantorSDK_AndroidUtil.CustomEventDot(key);
+    // Without a native side (a desktop run) level and custom events take the neutral path to the service.
+    public override void DotGameStart(string mode, int value)
+    {
+        if (VantorSDK_AndroidUtil.IsAndroid) VantorSDK_AndroidUtil.Dotting(mode, value, 0); else base.DotGameStart(mode, value);
+    }
+
+    public override void DotGameFinish(string mode, int value)
+    {
+        if (VantorSDK_AndroidUtil.IsAndroid) VantorSDK_AndroidUtil.Dotting(mode, value, 1); else base.DotGameFinish(mode, value);
+    }
+
+    public override void DotGameFail(string mode, int value)
+    {
+        if (VantorSDK_AndroidUtil.IsAndroid) VantorSDK_AndroidUtil.Dotting(mode, value, 2); else base.DotGameFail(mode, value);
+    }
+
+    public override void CustomEventDot(string key)
+    {
+        if (VantorSDK_AndroidUtil.IsAndroid) VantorSDK_AndroidUtil.CustomEventDot(key); else base.CustomEventDot(key);
+    }
     public override int isOpen(string key) => VantorSDK_AndroidUtil.isOpenInt(key);
     public override bool getBoolValue(string key, bool flag) => VantorSDK_AndroidUtil.getBoolValue(key, flag);
     public override string GetStringValue(string key) => VantorSDK_AndroidUtil.GetStringValue(key);
