@@ -122,6 +122,18 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_that_has_started_and_a_tween_that_has_run_cannot_be_put_together()
+    {
+        float x = 0;
+        var seq = _engine.Tweens.Sequence().Append(Linear(() => x, v => x = v, 1f, 1f));
+        var ran = Linear(() => x, v => x = v, 2f, 1f);
+        Run(0.25f);
+        Assert.True(seq.IsStarted && seq.IsAlive);
+        Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
+        Assert.Throws<InvalidOperationException>(() => _engine.Tweens.Sequence().Append(ran));
+    }
+
+    [Fact]
     public void Killing_a_sequence_from_its_own_callback_stops_the_rest()
     {
         float x = 0;

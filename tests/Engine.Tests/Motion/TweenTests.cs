@@ -128,17 +128,34 @@ public class TweenTests
     [InlineData(2, LoopType.Yoyo, 2f, 3f, 5f, false)]
     [InlineData(-1, LoopType.Yoyo, 0.25f, 2.3125f, 7.5f, false)]
     [InlineData(-1, LoopType.Restart, 2f, 9f, 5f, false)]
+    // No loop count at all plays once.
+    [InlineData(0, LoopType.Restart, 1f, 0.5f, 5f, false)]
+    [InlineData(0, LoopType.Yoyo, 1f, 1f, 10f, true)]
     public void Loops_restart_or_go_back_and_forth(int loops, LoopType type, float duration, float time, float expected, bool complete)
     {
         int completed = 0;
         var t = LinearX(10f, duration).SetLoops(loops, type).OnComplete(() => completed++);
-        Assert.Equal(loops < 0 ? float.PositiveInfinity : loops * duration, t.TotalDuration);
+        Assert.Equal(loops < 0 ? float.PositiveInfinity : Math.Max(1, loops) * duration, t.TotalDuration);
         Run(time);
         Assert.Equal(expected, _x, 3);
         Assert.Equal(complete, t.IsComplete);
         Run(4f * duration + 1f);
-        Assert.Equal(loops > 0 ? 1 : 0, completed);
+        Assert.Equal(loops >= 0 ? 1 : 0, completed);
         Assert.Equal(loops < 0, t.IsAlive);
+    }
+
+    [Theory]
+    // A pass that jumps over a loop's end shows that end (the end of a backward loop is the start) before the next loop.
+    [InlineData(LoopType.Restart, new[] { 7.5f, 10f, 2.5f, 10f, 2.5f })]
+    [InlineData(LoopType.Yoyo, new[] { 7.5f, 10f, 7.5f, 0f, 2.5f })]
+    public void A_pass_across_a_loop_end_first_shows_that_end(LoopType type, float[] shown)
+    {
+        var seen = new List<float>();
+        Tween.To(() => _x, v => { _x = v; seen.Add(v); }, 10f, 1f).SetEase(Ease.Linear).SetLoops(3, type);
+        _engine.Tweens.Tick(0.75f);
+        _engine.Tweens.Tick(0.5f);
+        _engine.Tweens.Tick(1f);
+        Assert.Equal(shown, seen);
     }
 
     [Theory]
