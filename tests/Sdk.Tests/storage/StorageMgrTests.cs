@@ -53,6 +53,129 @@ public class StorageMgrTests : SdkTestBase
         Assert.Equal("string", keys["Tamselrec"]);
     }
 
+    public static TheoryData<string, string, object> TypedWrites() => new()
+    {
+        // operation, registered type, value the mirror receives
+        { "SetString", "string", "text" },
+        { "SetInt", "int", 7 },
+        { "SetFloat", "float", 0.5f },
+        { "SetBool", "bool", true },
+        { "SetObject", "string", "{\"level\":3,\"name\":\"x\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedWrites))]
+    public void Every_typed_write_is_mirrored_and_registers_its_type(string operation, string type, object mirrored)
+    {
+        var mirror = new VantorSDK_OnFileBase();
+        Storage.onFileBase = mirror;
+        switch (operation)
+        {
+            case "SetString": Storage.SetString("k", "text"); break;
+            case "SetInt": Storage.SetInt("k", 7); break;
+            case "SetFloat": Storage.SetFloat("k", 0.5f); break;
+            case "SetBool": Storage.SetBool("k", true); break;
+            default: Storage.SetObject("k", new Progress(3, "x")); break;
+        }
+        Assert.Equal(mirrored, mirror.gameDataDic["Tamselk"]);
+        Assert.Equal(type, Storage.GetAllKey()["Tamselk"]);
+    }
+
+    [Theory]
+    // A first read registers its type and stores the default in the stored form.
+    [InlineData("GetFloat", "float", "2.5")]
+    [InlineData("GetBool", "bool", "1")]
+    [InlineData("GetObject", "string", "{\"level\":0,\"name\":null}")]
+    [InlineData("GetString", "string", "")]
+    public void A_first_read_registers_its_type_and_stores_the_default(string operation, string type, string stored)
+    {
+        switch (operation)
+        {
+            case "GetFloat": Assert.Equal(2.5f, Storage.GetFloat("k", 2.5f)); break;
+            case "GetBool": Assert.True(Storage.GetBool("k", true)); break;
+            case "GetObject": Assert.Equal(default, Storage.GetObject<Progress>("k")); break;
+            default: Assert.Equal("", Storage.GetString("k")); break;
+        }
+        Assert.Equal(type, Storage.GetAllKey()["Tamselk"]);
+        Assert.Equal(stored, settings.GetString("Tamselk", "absent"));
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("true", true)]
+    [InlineData("True", true)]
+    [InlineData("0", false)]
+    [InlineData("False", false)]
+    [InlineData("", false)]
+    public void Mirrored_bool_text_reads_as_stated(string text, bool expected)
+    {
+        Storage.onFileBase = new VantorSDK_OnFileBase { gameDataDic = new() { ["Key_Sound"] = text } };
+        Assert.Equal(expected, Storage.GetBool("Key_Sound", !expected, false));
+    }
+
+    [Fact]
+    public void Encrypted_defaults_are_stored_encoded_and_an_object_stored_as_null_reads_as_the_default()
+    {
+        Assert.Equal("abc", Storage.GetString("secret", "abc", true, true));
+        Assert.Equal(VantorSDK_Base64.Encrypt("abc"), settings.GetString("Tamselsecret"));
+        Assert.Empty(Storage.GetObject<List<int>>("list", null, true, true));
+        Assert.Equal(VantorSDK_Base64.Encrypt("[]"), settings.GetString("Tamsellist"));
+
+        settings.SetString("Tamselnothing", "null");
+        Assert.Equal([5], Storage.GetObject("nothing", new List<int> { 5 }));
+        Assert.Empty(Storage.GetObject<List<int>>("nothing"));
+    }
+
+    [Fact]
+    public void The_registry_follows_changes_made_to_the_store_behind_its_back()
+    {
+        Storage.SetInt("a", 1);
+        Storage.DelateAllKey();
+        Assert.Empty(Storage.GetAllKey());
+
+        Storage.SetInt("b", 2);
+        var other = new InMemorySettingsStore();
+        other.SetString("allKey", "{\"Tamselz\":\"float\"}");
+        Storage.store = other;
+        Assert.Equal(["Tamselz"], Storage.GetAllKey().Keys);
+    }
+
+    [Theory]
+    // type, text, stored text after the fix (unparsable text leaves the value); a write announces itself once more
+    [InlineData("string", "new", "new", 2)]
+    [InlineData("float", "2.25", "2.25", 2)]
+    [InlineData("float", "abc", "1.5", 1)]
+    [InlineData("bool", "True", "1", 2)]
+    [InlineData("bool", "x", "0", 1)]
+    public void FixedKey_sets_a_registered_key_by_its_type(string type, string text, string stored, int changes)
+    {
+        switch (type)
+        {
+            case "string": Storage.SetString("k", "old", isEncrypt: false); break;
+            case "float": Storage.SetFloat("k", 1.5f); break;
+            default: Storage.SetBool("k", false); break;
+        }
+        var counts = CountEvents(VantorSDK_StorageMgr.ON_STORAGE_CHANGE);
+        Storage.FixedKey("Tamselk", text);
+        Assert.Equal(stored, settings.GetString("Tamselk"));
+        Assert.Equal(type, Storage.GetAllKey()["Tamselk"]);
+        Assert.Equal(changes, counts[VantorSDK_StorageMgr.ON_STORAGE_CHANGE]);
+    }
+
+    struct FieldRecord
+    {
+        public int lv;
+        public string name;
+    }
+
+    [Fact]
+    public void Records_of_public_fields_are_stored_with_their_fields()
+    {
+        Storage.SetObject("rec", new FieldRecord { lv = 4, name = "b" });
+        Assert.Equal("{\"lv\":4,\"name\":\"b\"}", settings.GetString("Tamselrec"));
+        Assert.Equal(4, Storage.GetObject<FieldRecord>("rec").lv);
+    }
+
     [Fact]
     public void A_batch_writes_its_values_and_the_registry_in_one_store_write_mirrors_and_announces_each()
     {
@@ -177,6 +300,8 @@ public class StorageMgrTests : SdkTestBase
         Storage.SetFloat("f", 1.5f);
         Assert.Equal("3", Storage.GetValInBuriedPointInfo("int", "Tamseli"));
         Assert.Equal("True", Storage.GetValInBuriedPointInfo("bool", "Tamselb"));
+        Storage.SetBool("b", false);
+        Assert.Equal("False", Storage.GetValInBuriedPointInfo("bool", "Tamselb"));
         Assert.Equal("1.5", Storage.GetValInBuriedPointInfo("float", "Tamself"));
         Assert.Equal("", Storage.GetValInBuriedPointInfo("other", "Tamseli"));
     }
@@ -206,10 +331,10 @@ public class StorageMgrTests : SdkTestBase
         Storage.onFileBase = new VantorSDK_OnFileBase();
         Storage.SetString("Key_BgMusic", "1", false);
         Storage.SetInt("lv", 2);
-        var order = RecordEvents("musTogChange");
+        var order = RecordEvents("musTogChange", VantorSDK_StorageMgr.ON_STORAGE_CHANGE);
         Storage.DelateKey("Key_BgMusic", false);
         Storage.DelateKey("Tamsellv");
-        Assert.Equal(["musTogChange"], order);
+        Assert.Equal(["musTogChange", VantorSDK_StorageMgr.ON_STORAGE_CHANGE, VantorSDK_StorageMgr.ON_STORAGE_CHANGE], order);
         Assert.False(settings.HasKey("Key_BgMusic") || settings.HasKey("Tamsellv"));
         Assert.Empty(Storage.GetAllKey());
         Assert.Empty(Storage.onFileBase!.gameDataDic);
