@@ -130,6 +130,23 @@ public class TimerTests : SdkTestBase
     }
 
     [Fact]
+    public void A_timer_cancelled_after_its_turn_in_the_pass_leaves_the_table_in_the_next()
+    {
+        StartTimer();
+        int repeating = VantorSDKTimer.Forever(Record, 1f, 1f);
+        VantorSDKTimer.Once(0.0625f, () => VantorSDKTimer.removeTimer(repeating));
+        Tick(0.0625f);
+        Tick(0.0625f);
+        Assert.Empty(VantorSDKTimer.timers);
+        Tick(1f);
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void A_timer_without_a_callback_is_refused_at_once() =>
+        Assert.Throws<ArgumentNullException>(() => VantorSDKTimer.Once(1f, null!));
+
+    [Fact]
     public void Timers_made_before_the_timer_component_wait_and_start_with_its_first_pass()
     {
         VantorSDKTimer.Once(0.125f, Record);
