@@ -56,6 +56,33 @@ public class Base64Tests : SdkTestBase
     }
 
     [Theory]
+    [MemberData(nameof(BadTables))]
+    public void A_new_encoder_refuses_the_same_tables(string? table, string message) =>
+        Assert.Equal(message, Assert.Throws<ArgumentException>(() => new VantorSDK_Base64(table!, "~")).Message);
+
+    [Fact]
+    public void A_new_table_or_pad_takes_over_encoding_and_decoding_entirely()
+    {
+        var b = Private;
+        string reversed = new string(VantorSDK_Base64.StandardTable.Reverse().ToArray());
+        b.CodeTable = reversed;
+        b.Pad = "*";
+        var expected = new string(Convert.ToBase64String(Encoding.UTF8.GetBytes("hi")).Select(c => c == '=' ? '*' : reversed[VantorSDK_Base64.StandardTable.IndexOf(c)]).ToArray());
+        Assert.Equal(expected, b.Encode("hi"));
+        Assert.Equal("hi", b.Decode(expected));
+        // The old table's own characters and pad mean nothing any more.
+        Assert.Throws<FormatException>(() => b.Decode("ab~~"));
+        Assert.Throws<FormatException>(() => b.Decode("-_AA"));
+    }
+
+    [Fact]
+    public void The_plain_helpers_take_null_as_empty()
+    {
+        Assert.Equal("", VantorSDK_Base64.Base64Encrypt(null));
+        Assert.Equal("", VantorSDK_Base64.Base64Decrypt(null));
+    }
+
+    [Theory]
     [InlineData(null, "密码表的补码不能为null")]
     [InlineData("", "密码表的补码长度必须为1")]
     [InlineData("==", "密码表的补码长度必须为1")]
