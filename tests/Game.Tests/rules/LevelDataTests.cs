@@ -46,6 +46,14 @@ public class LevelDataTests
         { "missing file", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }" }, 150, 100, "config/level/2 is missing (level 150)" },
         { "unparsable file", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }", ["config/level/2"] = "{ not json" }, 101, 100, "config/level/2 failed to parse (level 101)" },
         { "nothing readable", new(), 5, null, "config/level/1 is missing (level 5)" },
+        { "no shots", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1\", \"num\": 0, \"array\": [], \"rec\": [1, 2, 3]}, \"6\": {" + Good + "} }" }, 5, 6, "config/level/1, level 5: no shot allowance" },
+        { "thresholds falling", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1\", \"num\": 20, \"array\": [], \"rec\": [1, 3, 2]}, \"6\": {" + Good + "} }" }, 5, 6, "config/level/1, level 5: star thresholds not ascending" },
+        { "thresholds falling first", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1\", \"num\": 20, \"array\": [], \"rec\": [2, 1, 3]}, \"6\": {" + Good + "} }" }, 5, 6, "config/level/1, level 5: star thresholds not ascending" },
+        // The search goes down to level 1 and up to the last stored level, not past them.
+        { "first level nearest", new() { ["config/level/1"] = "{ \"2\": {\"data\": \"\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]}, \"1\": {" + Good + "}, \"5\": {" + Good + "} }" }, 2, 1, "config/level/1, level 2: no board" },
+        { "last level nearest", new() { ["config/level/22"] = "{ \"2159\": {\"data\": \"1\", \"num\": 0, \"array\": [], \"rec\": [1, 2, 3]}, \"2160\": {" + Good + "}, \"2157\": {" + Good + "} }" }, 2159, 2160, "config/level/22 has no level 2158" },
+        // An unparsable file is read once however many of its levels the search passes.
+        { "unparsable file far from the nearest", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }", ["config/level/2"] = "{ not json" }, 150, 100, "config/level/2 failed to parse (level 150)" },
     };
 
     [Theory]
@@ -64,6 +72,40 @@ public class LevelDataTests
             Assert.Contains(log.Lines, l => l.Contains(logged));
             // A file found missing is asked for once per search, not once per candidate level.
             Assert.True(reads <= 4, $"{name}: {reads} reads");
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
+    [Theory]
+    [InlineData(3, 8)]
+    [InlineData(2, null)]
+    public void The_search_stops_at_its_distance(int maxDistance, int? shown)
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => p == "config/level/1" ? "{ \"8\": {" + Good + "} }" : null;
+            Assert.Equal(shown, new Tamsel_levelData().GetNearestPlayable(5, maxDistance)?.DataLevel);
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
+    [Fact]
+    public void A_file_missing_in_one_search_is_asked_for_again_in_the_next()
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        // Level 99 cannot be played; 101 is nearer than 90 once its file is there.
+        var files = new Dictionary<string, string>
+        {
+            ["config/level/1"] = "{ \"99\": {\"data\": \"1\", \"num\": 0, \"array\": [], \"rec\": [1, 2, 3]}, \"90\": {" + Good + "} }",
+        };
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => files.TryGetValue(p, out var t) ? t : null;
+            var locator = new Tamsel_levelData();
+            Assert.Equal(90, locator.GetNearestPlayable(99)?.DataLevel);
+            files["config/level/2"] = "{ \"101\": {" + Good + "} }";
+            Assert.Equal(101, locator.GetNearestPlayable(99)?.DataLevel);
         }
         finally { Tamsel_ConfigManager.ReadGameText = previous; }
     }
