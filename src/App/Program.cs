@@ -27,8 +27,17 @@ public static class Program
         if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot);
 
         string dataDir = Path.GetFullPath(options.DataDir ?? SettingsPaths.DefaultDataDirectory(AppName));
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        if (DataFolderProblem(dataDir) is string problem)
+        {
+            // A folder named on the command line must be usable; without one the game runs without saving.
+            if (options.DataDir != null)
+            {
+                Console.Error.WriteLine($"--data-dir: {problem}");
+                return 2;
+            }
+            Console.Error.WriteLine($"[warn] {problem}; progress will not be saved in this run");
+        }
+        else Log.OpenFile(Path.Combine(dataDir, LogFileName));
 
         string? content;
         if (options.ContentDir != null)
@@ -67,6 +76,18 @@ public static class Program
         if (options.Headless && options.Autoplay) return AutoPlay.RunHeadless(engine, options);
         if (options.Headless) return RunHeadless(engine, options, firstScene);
         return RunWindow(engine, options, firstScene);
+    }
+
+    /// <summary>Why the data folder cannot be used (a file is in its place, it cannot be created), or null.</summary>
+    static string? DataFolderProblem(string dataDir)
+    {
+        if (File.Exists(dataDir)) return $"the data folder is a file, not a folder: {dataDir}";
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder cannot be created: {dataDir}: {e.Message}";
+        }
+        return null;
     }
 
     static int RunHeadless(GameEngine engine, AppOptions options, string firstScene)

@@ -60,6 +60,24 @@ public sealed record AppOptions
           --help                this text
         """;
 
+    /// <summary>Window sides the command line takes; larger than any display or render target, a smaller display clamps further.</summary>
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    /// <summary>Why a settings value cannot be used, or null when it can (only keys with a known form are checked).</summary>
+    public static string? CheckSetting(string key, string value)
+    {
+        switch (key)
+        {
+            case "serviceHost":
+                if (value.Length == 0) return null;
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    return $"not an http or https address: '{value}'";
+                if (!value.EndsWith('/')) return $"the address must end with \"/\": '{value}'";
+                return null;
+            default: return null;
+        }
+    }
+
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a one-line reason on a bad one.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -82,11 +100,12 @@ public sealed record AppOptions
                     throw new FormatException($"{arg} needs a value");
                 return args[++i];
             }
-            int Int(int min)
+            int Int(int min, int max = int.MaxValue)
             {
                 string v = Value();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
                     throw new FormatException($"{arg}: not a whole number of at least {min}: '{v}'");
+                if (n > max) throw new FormatException($"{arg}: at most {max}, not {n}");
                 return n;
             }
             switch (arg)
@@ -96,8 +115,8 @@ public sealed record AppOptions
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--content": o = o with { ContentDir = Value() }; break;
                 case "--headless": o = o with { Headless = true }; break;
-                case "--width": o = o with { Width = Int(64) }; break;
-                case "--height": o = o with { Height = Int(64) }; break;
+                case "--width": o = o with { Width = Int(MinWindowSide, MaxWindowSide) }; break;
+                case "--height": o = o with { Height = Int(MinWindowSide, MaxWindowSide) }; break;
                 case "--level": o = o with { Level = Int(1) }; break;
                 case "--lang":
                     string lang = Value();
@@ -117,7 +136,9 @@ public sealed record AppOptions
                     string kv = Value();
                     int k = kv.IndexOf('=');
                     if (k <= 0) throw new FormatException($"--set: KEY=VALUE, not '{kv}'");
-                    sets.Add(new(kv[..k], kv[(k + 1)..]));
+                    string key = kv[..k], value = kv[(k + 1)..];
+                    if (CheckSetting(key, value) is string bad) throw new FormatException($"--set {key}: {bad}");
+                    sets.Add(new(key, value));
                     break;
                 default: throw new FormatException($"unknown option: {args[i]}");
             }

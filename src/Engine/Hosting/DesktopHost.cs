@@ -29,6 +29,17 @@ public sealed class DesktopHostOptions
     public bool ShowOverlay { get; set; }
     /// <summary>Runs once the graphics device exists, before the first frame (build the first scene here).</summary>
     public Action<DesktopHost>? Started { get; set; }
+
+    /// <summary>
+    /// A window size that fits a display: unchanged when it fits, else scaled down as a whole (the shape is
+    /// kept) to fit; at least 64 pixels a side. A display of unknown size (0) changes nothing.
+    /// </summary>
+    public static (int Width, int Height) FitToDisplay(int width, int height, int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0 || (width <= displayWidth && height <= displayHeight)) return (width, height);
+        double k = Math.Min((double)displayWidth / width, (double)displayHeight / height);
+        return (Math.Max(64, (int)Math.Floor(width * k)), Math.Max(64, (int)Math.Floor(height * k)));
+    }
 }
 
 /// <summary>Timings of a window run, for the scene benchmark.</summary>
@@ -76,10 +87,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Engine = engine;
         _options = options ?? new DesktopHostOptions();
         _overlay = _options.ShowOverlay;
+        var (width, height) = (Math.Max(64, _options.Width), Math.Max(64, _options.Height));
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var fit = DesktopHostOptions.FitToDisplay(width, height, mode.Width, mode.Height);
+            if (fit != (width, height))
+                Log.Warn($"window {width}x{height} is larger than the display ({mode.Width}x{mode.Height}); using {fit.Width}x{fit.Height}");
+            (width, height) = fit;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        {
+            // No display mode to compare with: the size stays as asked.
+        }
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(64, _options.Width),
-            PreferredBackBufferHeight = Math.Max(64, _options.Height),
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             // Picture-shaped masks need a stencil buffer.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             SynchronizeWithVerticalRetrace = true,

@@ -39,6 +39,11 @@ public class AppOptionsTests
     [InlineData("--frames", "0")]                  // at least one frame
     [InlineData("--frames", "ten")]
     [InlineData("--width", "10")]                  // too small for a window
+    [InlineData("--width", "100000", "--height", "100000")] // larger than any display or render target
+    [InlineData("--height", "99999999999")]
+    [InlineData("--set", "serviceHost=not-a-url")]
+    [InlineData("--set", "serviceHost=ftp://files.example/")]
+    [InlineData("--set", "serviceHost=https://api.example")] // paths are appended to it: it must end with "/"
     [InlineData("--lang", "fr")]
     [InlineData("--set", "novalue")]
     [InlineData("--set", "=x")]
@@ -51,4 +56,23 @@ public class AppOptionsTests
         var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Theory]
+    [InlineData("")]                              // no service: every network feature off
+    [InlineData("https://api.example/")]
+    [InlineData("http://127.0.0.1:8080/game/")]
+    public void A_service_host_is_empty_or_an_http_address_ending_with_a_slash(string host)
+    {
+        var o = AppOptions.Parse(["--set", "serviceHost=" + host, "--set", "anyOtherKey=anything"]);
+        Assert.Equal(host, o.Sets[0].Value);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]       // fits: unchanged
+    [InlineData(16384, 16384, 1280, 1024, 1024, 1024)] // scaled down whole
+    [InlineData(720, 1280, 1280, 1024, 576, 1024)]     // the portrait shape is kept
+    [InlineData(3000, 100, 1280, 1024, 1280, 64)]      // never below the smallest window
+    [InlineData(5000, 5000, 0, 0, 5000, 5000)]         // display of unknown size
+    public void A_window_larger_than_the_display_is_scaled_down_to_fit(int w, int h, int dw, int dh, int ew, int eh) =>
+        Assert.Equal((ew, eh), DesktopHostOptions.FitToDisplay(w, h, dw, dh));
 }
