@@ -10,6 +10,8 @@ public static class Tamsel_SoundTable
     [
         "clearbubble", "shootbubble", "kongji", "bubbledrop", "fly star", "guoguan", "free", "leaf", "shitou",
         "sniper", "ice", "lost", "wing", "open", "bombbubble", "light", "fire", "rainbow", "foambubble",
+        // The launcher reveal, ice breaking and glass spreading.
+        "elements show", "ice1", "water",
     ];
 
     /// <summary>Interface sounds at full volume without an interval.</summary>

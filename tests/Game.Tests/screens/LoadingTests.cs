@@ -8,6 +8,7 @@ using Sdk.Platform;
 using Sdk.Resources;
 using Sdk.Storage;
 using Sdk.Toast;
+using TestKit;
 
 namespace Game.Tests.Screens;
 
@@ -52,8 +53,16 @@ public sealed class LoadingTests : IDisposable
         var expected = Tamsel_SoundTable.Effects
             .Concat(["noclearbubble", "eat", "boxstar", "coin"])
             .Concat(Tamsel_SoundTable.UiSounds).Concat(Tamsel_SoundTable.Music).ToHashSet();
-        Assert.Equal(33, expected.Count);
+        Assert.Equal(36, expected.Count);
         Assert.True(expected.SetEquals(audio.audioInfo.Keys));
+        // Every sound file of the content is in the table: a clip left out would never sound.
+        var files = Directory.GetFiles(Path.Combine(RepoPaths.Content, "Tamsel", "audio"), "*.wav").Select(Path.GetFileNameWithoutExtension);
+        Assert.True(expected.SetEquals(files!), string.Join(", ", files.Except(expected)));
+        foreach (string name in new[] { "elements show", "ice1", "water" })
+        {
+            audio.PlayAudio(name);
+            Assert.DoesNotContain(f.LogLines, w => w.Contains(name + "未初始化", StringComparison.Ordinal));
+        }
         Assert.Equal(Tamsel_SoundTable.Music, audio.BgTakeTurnsAudioName);
         // Every name has its clip in the content.
         foreach (string name in expected) Assert.NotNull(VantorSDK_ResMgr.GetInstance().Load<Engine.Audio.AudioClip>("audio/" + name));
@@ -63,6 +72,7 @@ public sealed class LoadingTests : IDisposable
     [InlineData("clearbubble", 1f, 0.1f, false, false)]
     [InlineData("bubbledrop", 1f, 0.1f, false, false)]
     [InlineData("fly star", 1f, 0.1f, false, false)]
+    [InlineData("water", 1f, 0.1f, false, false)]
     [InlineData("noclearbubble", 0.3f, 0.1f, false, false)]
     [InlineData("eat", 0.8f, 0.1f, false, false)]
     [InlineData("boxstar", 0.8f, 0f, false, false)]
