@@ -24,6 +24,8 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
     public Toggle? tog_sound;
     public Toggle? tog_mus;
     public Toggle? tog_vibrate;
+    /// <summary>The settings panel's language choice: "zh" and "en", the chosen one lit.</summary>
+    public readonly Dictionary<string, Image> langButtons = new();
     /// <summary>The panel is closing or closed; a second close does nothing.</summary>
     public bool isHasClose;
     public Node? btn_setParent;
@@ -47,6 +49,22 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         tog_mus?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.MusicSwitch, true, false));
         tog_sound?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.SoundSwitch, true, false));
         tog_vibrate?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.VibrateSwitch, true, false));
+        ShowLanguage();
+    }
+
+    void ShowLanguage()
+    {
+        Tamsel_i18nMgr.checkInit();
+        foreach (var (lan, img) in langButtons)
+            img.Sprite = Tamsel_PanelKit.Sprite(lan == Tamsel_i18nMgr.language ? "btn_green" : "btn_grey");
+    }
+
+    /// <summary>The player picks a language: kept in storage, every label follows at once.</summary>
+    public void chooseLanguage(string lan)
+    {
+        PlayAudio("ButtonClick");
+        Tamsel_i18nMgr.chooseLanguage(lan);
+        ShowLanguage();
     }
 
     public void addEvent()
@@ -192,6 +210,18 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         }
         else
         {
+            // The language, below the sound switches: each name in its own language.
+            Tamsel_PanelKit.Label(window, "lang_lab", "language", 30, new Vector2(170, 44), Tamsel_PanelKit.Ink, new Vector2(-165, -125));
+            foreach (var (lan, name, x) in new[] { ("zh", "中文", 20f), ("en", "English", 175f) })
+            {
+                var img = Tamsel_PanelKit.Image(window, "btn_lang_" + lan, Tamsel_PanelKit.Sprite("btn_grey"), new Vector2(145, 66), new Vector2(x, -125));
+                img.RaycastTarget = true;
+                var b = img.Node.AddComponent<Button>();
+                b.Feedback = PressFeedback.Tint | PressFeedback.Scale;
+                b.OnClick.Add(() => panel.chooseLanguage(lan));
+                Tamsel_PanelKit.Text(img.Node, "Text", 30, new Vector2(130, 52), Rgba.White, new Vector2(0, 3)).Content = name;
+                panel.langButtons[lan] = img;
+            }
             Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 202), () => panel.buttonCallBack("close"));
         }
     }

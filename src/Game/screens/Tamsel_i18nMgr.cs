@@ -4,6 +4,7 @@ using Engine;
 using Engine.Assets;
 using Sdk.Events;
 using Sdk.Resources;
+using Sdk.Storage;
 
 namespace Game.Screens;
 
@@ -23,7 +24,8 @@ public sealed class Tamsel_I18nSetPropertyAttribute : Attribute
 
 /// <summary>
 /// Texts and text-bearing pictures in Chinese ("zh") or English ("en"). The language is chosen at the first
-/// label request (a forced language first, else the system language) and kept for the life of the engine;
+/// label request (a forced language, the command line's, the player's stored choice, else the system language)
+/// and kept for the life of the engine;
 /// <see cref="setLanguage"/> switches it and refreshes every registered label and picture.
 /// </summary>
 public static class Tamsel_i18nMgr
@@ -74,11 +76,32 @@ public static class Tamsel_i18nMgr
         setLanguage(ChosenLanguage());
     }
 
+    /// <summary>The player's choice from the settings panel, kept beside the sound switches.</summary>
+    public const string LanguageKey = "Key_Language";
+
+    /// <summary>A forced language, else the command line's, else the stored choice, else the system's.</summary>
     static string ChosenLanguage()
     {
         string? forced = S.forced ?? Engine.Scene.GameEngine.Current?.AppOptions.Lang;
         if (!string.IsNullOrEmpty(forced)) return forced;
+        string? stored = StoredLanguage();
+        if (stored is "zh" or "en") return stored;
         return Tamsel_Func.GetCurLangue() == Tamsel_Langue.cn ? "zh" : "en";
+    }
+
+    static string? StoredLanguage()
+    {
+        var settings = Engine.Scene.GameEngine.Current?.Settings;
+        if (settings == null || !settings.HasKey(LanguageKey)) return null;
+        return VantorSDK_StorageMgr.GetInstance().GetString(LanguageKey, "", false);
+    }
+
+    /// <summary>The player chose <paramref name="lan"/>: it is stored for the next runs and shown at once.</summary>
+    public static void chooseLanguage(string lan)
+    {
+        if (lan is not ("zh" or "en")) return;
+        VantorSDK_StorageMgr.GetInstance().SetString(LanguageKey, lan, false);
+        setLanguage(lan);
     }
 
     /// <summary>Switches to <paramref name="lan"/> and refreshes every registered label and picture; nothing when it is already the language.</summary>

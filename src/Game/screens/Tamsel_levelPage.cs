@@ -39,7 +39,8 @@ public sealed class Tamsel_levelPage : VantorSDK_BasePanel
     public void init(int lv)
     {
         curLv = lv;
-        bool en = Tamsel_Func.GetCurLangue() == Tamsel_Langue.en;
+        Tamsel_i18nMgr.checkInit();
+        bool en = Tamsel_i18nMgr.language == "en";
         string n = lv.ToString(CultureInfo.InvariantCulture);
         if (lab_lv != null) lab_lv.Content = en ? "L" + n : "第" + n + "关";
         if (lab_start != null) lab_start.Content = en ? "Start" : "开始";

@@ -32,7 +32,8 @@ public partial class Tamsel_starBox
         var button = root.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.Feedback = PressFeedback.Scale;
-        button.Interactable = false;
+        // Taps on a box that is not full yet show what its count means.
+        button.Interactable = true;
 
         var ske = Node.Create("ske", root).AddComponent<SkeletonView>();
         ske.Node.SetLocalScale(0.75f);

@@ -9,6 +9,7 @@ using Game.Rules;
 using Sdk.Audio;
 using Sdk.Events;
 using Sdk.Storage;
+using Sdk.Toast;
 using Sdk.Ui;
 
 namespace Game.Screens;
@@ -21,6 +22,8 @@ namespace Game.Screens;
 public partial class Tamsel_starBox : Component
 {
     public const string StarBoxKey = "starBoxNum";
+    /// <summary>The toast of a tap on a box that is not full yet: "#0" stars of "#1".</summary>
+    public const string TipKey = "starBoxTip";
     public static readonly Vector3 StarStart = new(-14.5f, 0f, 0f);
     public static readonly Vector3[] StarRollPath =
     {
@@ -319,7 +322,13 @@ public partial class Tamsel_starBox : Component
 
     void OpenBox()
     {
-        if (!canOpen) return;
+        if (!canOpen)
+        {
+            // Not full yet: say what the count under the box means.
+            string have = starBoxNum.ToString(CultureInfo.InvariantCulture), need = starTarget.ToString(CultureInfo.InvariantCulture);
+            VantorSDK_CommonSimpleTool.ShowToast(Tamsel_i18nMgr.getLabel(TipKey, [have, need]));
+            return;
+        }
         PlayAudio("ButtonClick");
         stopShowAni();
         RemoveTimers();

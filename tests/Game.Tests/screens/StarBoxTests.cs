@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Screens;
+using Sdk.Toast;
 using Sdk.Ui;
 
 namespace Game.Tests.Screens;
@@ -152,6 +153,26 @@ public sealed class StarBoxTests : IDisposable
         f.StepSeconds(0.15);
         Assert.True(box.boxEffectSke.Node.ActiveSelf);
         Assert.Equal("lizi", box.boxEffectSke.CurrentAnimation);
+    }
+
+    [Fact]
+    public void A_tap_on_a_box_that_is_not_full_opens_nothing_and_a_toast_says_what_its_count_means()
+    {
+        StarBoxFixture.Store.SetString(Tamsel_starBox.StarBoxKey, "7");
+        var box = f.BuildBox();
+        box.showAni(0f);
+        f.StepSeconds(1.0);
+
+        f.Panels.Tap(box.Node);
+        f.StepSeconds(0.1);
+
+        Assert.Null(StarBoxFixture.OpenPanel);
+        Assert.Equal("7", StoredStars);
+        string tip = Tamsel_i18nMgr.getLabel(Tamsel_starBox.TipKey, ["7", "30"]);
+        Assert.Contains("7", tip);
+        Assert.Contains("30", tip);
+        Assert.Contains(VantorSDK_ShowToastMgr.GetInstance().toastPool, n =>
+            n.ActiveInHierarchy && n.GetComponent<VantorSDK_ShowToastBase>()?.txt?.Content == tip);
     }
 
     [Fact]
