@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Game.Rules;
 using Game.Screens;
+using Game.Solver;
 
 namespace App;
 
@@ -10,7 +11,7 @@ namespace App;
 public static class AutoPlay
 {
     /// <summary>Game time after which a headless run gives up waiting for its shots.</summary>
-    public const double HeadlessLimitSeconds = 600;
+    public const double HeadlessLimitSeconds = 3600;
 
     /// <summary>Registers the game scene, sets the level and attaches the bot; returns the scene to open.</summary>
     public static string Prepare(GameEngine engine, AppOptions options)
@@ -22,6 +23,7 @@ public static class AutoPlay
         // One level to its end (revive offers taken with --revive, the result printed), or --shots N across levels.
         Tamsel_AutoPlayer.AttachOnLoad(engine, options.Shots ?? 0, shot => Console.WriteLine(shot.ToString()), bot =>
         {
+            bot.policy = Policies.Create(options.Bot)!;
             bot.stopAtLevelEnd = options.Shots == null;
             bot.takeRevive = options.Revive;
             bot.LevelFinished += r => Console.WriteLine(r.ToString());
@@ -29,9 +31,14 @@ public static class AutoPlay
         return Tamsel_GameScene.Name;
     }
 
+    /// <summary>A --bot name that no policy answers to, as a message; null when it is fine.</summary>
+    public static string? CheckBot(AppOptions options) =>
+        Policies.Create(options.Bot) == null ? $"--bot: one of {string.Join(", ", Policies.Names)}, not '{options.Bot}'" : null;
+
     public static int RunHeadless(GameEngine engine, AppOptions options)
     {
-        var host = new HeadlessHost(engine, options.Width ?? 720, options.Height ?? 1280);
+        // Nothing is drawn: the frames only run the game.
+        var host = new HeadlessHost(engine, options.Width ?? 720, options.Height ?? 1280) { Draw = false };
         engine.Scenes.Load(Tamsel_GameScene.Name);
         int maxFrames = (int)(HeadlessLimitSeconds / host.FixedDelta);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -43,9 +50,12 @@ public static class AutoPlay
             bot ??= Tamsel_AutoPlayer.Find(engine);
             if (bot != null && bot.isFinished) break;
         }
+        double wall = watch.Elapsed.TotalSeconds, game = frames * (double)host.FixedDelta;
         int played = bot?.shots.Count ?? 0;
         var ops = Tamsel_gridOperateManager.instance;
-        Log.Info($"autoplay: {played} shots in {frames} frames ({watch.Elapsed.TotalMilliseconds:0} ms); {ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");
+        Log.Info($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms choosing moves); " +
+            $"{ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");
+        if (bot is not { isFinished: true }) Log.Warn($"autoplay: stopped after {HeadlessLimitSeconds:0} s of game time before the run ended");
         return played > 0 ? 0 : 1;
     }
 }

@@ -71,7 +71,11 @@ public static class Program
             if (!SceneManager.IsRegistered(options.Scene)) { Log.Error($"scene not registered: {options.Scene}"); return 2; }
             firstScene = options.Scene;
         }
-        if (options.Autoplay) firstScene = AutoPlay.Prepare(engine, options);
+        if (options.Autoplay)
+        {
+            if (AutoPlay.CheckBot(options) is string bad) { Console.Error.WriteLine(bad); return 2; }
+            firstScene = AutoPlay.Prepare(engine, options);
+        }
 
         if (options.Headless && options.Autoplay) return AutoPlay.RunHeadless(engine, options);
         if (options.Headless) return RunHeadless(engine, options, firstScene);

@@ -26,6 +26,8 @@ public sealed record AppOptions
     /// <summary>With autoplay: play this many shots across levels instead of one level to its end.</summary>
     public int? Shots { get; init; }
     public int? Seed { get; init; }
+    /// <summary>With autoplay: the policy that plays ("greedy" is the simple bot); null takes the best there is.</summary>
+    public string? Bot { get; init; }
     public bool Help { get; init; }
     /// <summary>Opens this registered scene first instead of the start-up scene.</summary>
     public string? Scene { get; init; }
@@ -53,6 +55,7 @@ public sealed record AppOptions
           --autoplay            let the game play itself (game)
           --revive              with --autoplay: take the revive offer when it comes (game)
           --shots N             with --autoplay: play N shots, level after level, one line a shot (game)
+          --bot NAME            with --autoplay: who plays: solver (the default once it exists) or greedy (game)
           --scene NAME          open this scene first (for example Tamsel_Home)
           --bench-scene         show the frame benchmark scene and log the frame rate
           --overlay             show the debug overlay (F3 toggles it)
@@ -127,6 +130,7 @@ public sealed record AppOptions
                 case "--revive": o = o with { Revive = true }; break;
                 case "--shots": o = o with { Shots = Int(1) }; break;
                 case "--seed": o = o with { Seed = Int(int.MinValue) }; break;
+                case "--bot": o = o with { Bot = Value() }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--bench-scene": o = o with { BenchScene = true }; break;
                 case "--overlay": o = o with { Overlay = true }; break;

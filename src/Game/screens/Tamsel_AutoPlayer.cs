@@ -1,17 +1,23 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Scene;
 using Game.Board;
+using Game.Model;
 using Game.Rules;
+using Game.Solver;
+using Sdk.Ui;
 
 namespace Game.Screens;
 
 /// <summary>One shot played by the bot.</summary>
-public readonly record struct Tamsel_AutoShot(int Index, float Angle, int Line, int Lie, int Cleared, int Dropped, float Score)
+public readonly record struct Tamsel_AutoShot(int Index, float Angle, int Line, int Lie, int Cleared, int Dropped, float Score,
+    bool Swap = false, int Prop = ShotAction.NoProp)
 {
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "shot {0}: angle {1:0.0} cell ({2},{3}) cleared {4} dropped {5} score {6:0}", Index, Angle, Line, Lie, Cleared, Dropped, Score);
+        "shot {0}: angle {1:0.0}{7}{8} cell ({2},{3}) cleared {4} dropped {5} score {6:0}", Index, Angle, Line, Lie, Cleared, Dropped, Score,
+        Swap ? " swap" : "", Prop >= 0 ? " prop " + Prop.ToString(CultureInfo.InvariantCulture) : "");
 }
 
 /// <summary>How a level run played by the bot ended.</summary>
@@ -22,45 +28,83 @@ public readonly record struct Tamsel_AutoResult(int Level, bool Won, float Score
 }
 
 /// <summary>
-/// A simple bot: when a shot may be fired it drags the aim through a fan of angles (the real tracer and walks
-/// of the aiming controller), scores each landing cell by the balls it would clear and drop, and releases at the
-/// best one. Each shot is reported once it has settled.
+/// The bot: asks its policy for a move whenever a shot may be fired and makes it as a player would, through
+/// pointer events over real frames (a tap on the launcher to swap, a tap on the prop's button, then a press,
+/// drag and release on the ray of the launch angle, so that the game's own aiming computes the angle). It
+/// answers guides, awards and the level-end panels itself, and reports each shot once it has settled and each
+/// level run once its result is recorded.
 /// </summary>
 public sealed class Tamsel_AutoPlayer : Component
 {
-    /// <summary>Shots to play; 0 plays until the level run ends.</summary>
+    /// <summary>Shots to play; 0 plays until the level run ends (or on and on, without <see cref="stopAtLevelEnd"/>).</summary>
     public int maxShots = 20;
-    public float fanFrom = 12f, fanTo = 168f, fanStep = 2f;
-    /// <summary>Distance from the launcher of the point the bot aims at.</summary>
-    public float aimRadius = 300f;
+    /// <summary>The policy that chooses each move; the simple bot unless set.</summary>
+    public IShotPolicy policy = new GreedyPolicy();
     /// <summary>Frames to wait between settling and the next shot (lets the board re-fit start).</summary>
     public int settleFrames = 2;
+    /// <summary>Pointer id of the bot's presses, apart from the mouse's.</summary>
+    public int pointerId = 9;
+    /// <summary>Presses the bot tries for one move before it gives the move up.</summary>
+    public int maxAttempts = 3;
 
     public readonly List<Tamsel_AutoShot> shots = new();
+    /// <summary>Wall-clock seconds spent in the policy so far.</summary>
+    public double policySeconds;
     public event Action<Tamsel_AutoShot>? ShotPlayed;
+    /// <summary>Raised when the policy has no move while a shot could be fired (a certificate that ran out).</summary>
+    public event Action? OutOfMoves;
+    /// <summary>Raised when a move could not be made (reason).</summary>
+    public event Action<string>? MoveFailed;
     public bool isFinished;
-
-    Pending? _pending;
-    int _wait;
-    int _idle;
 
     /// <summary>Frames a cleared board may wait for the level end before the bot starts the next level itself.</summary>
     public int nextLevelFrames = 180;
 
     /// <summary>Takes the revive offer (else declines it, which ends on the defeat panel).</summary>
     public bool takeRevive;
-    /// <summary>Revives taken at most, so that a board the bot cannot clear still comes to an end.</summary>
+    /// <summary>Revives taken at most in one level run, so that a board the bot cannot clear still comes to an end.</summary>
     public int maxRevives = 3;
     /// <summary>Stops at the end of the first level run and reports it.</summary>
     public bool stopAtLevelEnd;
+    /// <summary>Playing on: lost runs of a level before the bot moves on to the next level (retries in between).</summary>
+    public int attemptsPerLevel = 2;
     /// <summary>Seconds a panel stays on screen before the bot answers it, as a player reading it would.</summary>
     public float panelDwell = 1f;
     public Tamsel_AutoResult? result;
     public event Action<Tamsel_AutoResult>? LevelFinished;
+    /// <summary>Level runs reported so far.</summary>
+    public readonly List<Tamsel_AutoResult> results = new();
+
+    enum Step { Think, SwapUp, SwapWait, PropUp, PropWait, Aim, Drag, Release, Fired }
+
+    sealed class Pending
+    {
+        public ShotAction action;
+        public int droppoint;
+        public HashSet<Tamsel_BallInfoData> before = new(ReferenceEqualityComparer.Instance);
+        public HashSet<Tamsel_BallInfoData> decided = new(ReferenceEqualityComparer.Instance);
+        public Tamsel_BallInfoData? shot;
+    }
+
+    Step _step;
+    ShotAction? _action;
+    int _attempts;
+    Vector2 _pressAt, _releaseAt;
+    Tamsel_BallInfoData? _frontBefore;
+    int _stepFrames;
+    Pending? _pending;
+    bool _fired;
+    int _wait;
+    int _idle;
     int _revives;
+    int _losses;
+    int _lastLevel = -1;
+    bool _runReported;
+    bool _winRecorded;
     float _panelTime;
     float _guideTime;
     float _awardTime;
+    bool _outOfMovesRaised;
 
     static bool HasBallToClear(Tamsel_gridOperateManager ops)
     {
@@ -69,15 +113,18 @@ public sealed class Tamsel_AutoPlayer : Component
         return false;
     }
 
-    sealed class Pending
+    protected override void OnCreate() => Tamsel_gameUIManager.WinRecorded += OnWinRecorded;
+
+    protected override void OnDestroy()
     {
-        public float angle;
-        public int droppoint;
-        public HashSet<Tamsel_BallInfoData> before = new(ReferenceEqualityComparer.Instance);
-        public HashSet<Tamsel_BallInfoData> decided = new(ReferenceEqualityComparer.Instance);
-        public Tamsel_BallInfoData? shot;
-        public bool stays;
-        public bool fired;
+        Tamsel_gameUIManager.WinRecorded -= OnWinRecorded;
+        var gm = Tamsel_GameManager.instance;
+        if (gm != null) gm.ShotFired -= OnShotFired;
+    }
+
+    void OnWinRecorded(int level, int stars)
+    {
+        if (GameEngine.Current == Node.Engine && Tamsel_GameManager.instance is { } gm && gm.curLV == level) _winRecorded = true;
     }
 
     protected override void Update()
@@ -87,20 +134,68 @@ public sealed class Tamsel_AutoPlayer : Component
         var touch = Tamsel_touchManager.instance;
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || touch == null || ops == null) return;
-        if (stopAtLevelEnd && AnswerLevelEnd(gm)) return;
+        if (gm.curLV != _lastLevel || (gm.gameEndType == 0 && _runReported)) NewRun(gm);
+        if (AnswerLevelEnd(gm, ops)) return;
         if (AnswerGuide() || AnswerAward()) return;
-        // A run that has ended moves on by itself (level end); wait for the next one.
         if (gm.gameEndType != 0 || !gm.isGameStart) { _idle = 0; return; }
+
+        switch (_step)
+        {
+            case Step.SwapUp:
+                Queue(PointerAction.Up, _pressAt);
+                _step = Step.SwapWait;
+                _stepFrames = 0;
+                return;
+            case Step.SwapWait:
+                // The swap turns the queue at once and frees the launcher 0.3 s later.
+                if (gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0] != _frontBefore && touch.judgeCanOperate()) { AfterSwap(gm, touch); return; }
+                if (++_stepFrames > 120) GiveUp("the launcher did not swap");
+                return;
+            case Step.PropUp:
+                Queue(PointerAction.Up, _pressAt);
+                _step = Step.PropWait;
+                _stepFrames = 0;
+                return;
+            case Step.PropWait:
+                if (CloseBuyPanel()) { GiveUp("the prop is not in stock"); return; }
+                if (gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0].ballTypeInShoot == PropType(_action!.Value.Prop)) { StartAim(gm, touch); return; }
+                if (++_stepFrames > 60) GiveUp("the prop did not load");
+                return;
+            case Step.Aim:
+                StartAim(gm, touch);
+                return;
+            case Step.Drag:
+                Queue(PointerAction.Move, _releaseAt);
+                _step = Step.Release;
+                return;
+            case Step.Release:
+                BeginPending(gm, ops);
+                Queue(PointerAction.Up, _releaseAt);
+                _step = Step.Fired;
+                return;
+            case Step.Fired:
+                gm.ShotFired -= OnShotFired;
+                if (_fired) { _step = Step.Think; _action = null; _attempts = 0; _outOfMovesRaised = false; }
+                else
+                {
+                    _pending = null;
+                    _step = Step.Think;
+                    if (++_attempts >= maxAttempts) GiveUp("the aim was refused");
+                }
+                return;
+        }
 
         if (_pending != null)
         {
             // A shot that wins the level leaves aiming blocked; it has settled once the animations are over.
             if ((touch.isShooting && HasBallToClear(ops)) || ops.eliNum > 0 || ops.dropNum > 0) return;
-            Report(gm, ops, _pending);
+            Report(ops, _pending);
             _pending = null;
             _wait = settleFrames;
-            if (maxShots > 0 && shots.Count >= maxShots) { isFinished = true; return; }
+            // A spent budget ends at once, unless the last shot ended the run: then its result comes first.
+            if (BudgetSpent && gm.gameEndType == 0 && HasBallToClear(ops)) { isFinished = true; return; }
         }
+        if (BudgetSpent) return;
         if (_wait > 0) { _wait--; return; }
         if (ops.eliNum == 0 && ops.dropNum == 0 && !HasBallToClear(ops))
         {
@@ -109,20 +204,202 @@ public sealed class Tamsel_AutoPlayer : Component
             return;
         }
         _idle = 0;
-        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0) return;
-        Fire(gm, touch, ops);
+        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0 || AnyPanelOpen()) return;
+        Think(gm, touch);
+    }
+
+    void NewRun(Tamsel_GameManager gm)
+    {
+        if (gm.curLV != _lastLevel) _losses = 0;
+        _lastLevel = gm.curLV;
+        _runReported = false;
+        _winRecorded = false;
+        _revives = 0;
+        _step = Step.Think;
+        _action = null;
+        _attempts = 0;
+        _pending = null;
+        _runShotStart = shots.Count;
+        var view = PlayerView.OfScene();
+        if (view != null) policy.LevelStarted(view);
+    }
+
+    void Think(Tamsel_GameManager gm, Tamsel_touchManager touch)
+    {
+        if (_action == null)
+        {
+            var view = PlayerView.OfScene();
+            if (view == null) return;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _action = policy.NextShot(view);
+            policySeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            if (_action == null)
+            {
+                if (!_outOfMovesRaised) { _outOfMovesRaised = true; OutOfMoves?.Invoke(); }
+                return;
+            }
+        }
+        var a = _action.Value;
+        if (a.Swap)
+        {
+            if (gm.shootBallDataInfo.Count < 2) { GiveUp("nothing to swap with"); return; }
+            _frontBefore = gm.shootBallDataInfo[0];
+            _pressAt = CanvasPoint(gm.shootCycleButton);
+            Queue(PointerAction.Down, _pressAt);
+            _step = Step.SwapUp;
+            return;
+        }
+        AfterSwap(gm, touch);
+    }
+
+    void AfterSwap(Tamsel_GameManager gm, Tamsel_touchManager touch)
+    {
+        var a = _action!.Value;
+        if (a.Prop >= 0)
+        {
+            var button = PropButton(a.Prop);
+            if (button == null) { GiveUp("no button for prop " + a.Prop.ToString(CultureInfo.InvariantCulture)); return; }
+            _pressAt = CanvasPoint(button.Node);
+            Queue(PointerAction.Down, _pressAt);
+            _step = Step.PropUp;
+            return;
+        }
+        StartAim(gm, touch);
+    }
+
+    void StartAim(Tamsel_GameManager gm, Tamsel_touchManager touch)
+    {
+        if (!FindAimPoints(touch, _action!.Value.Angle, out _pressAt, out _releaseAt))
+        {
+            // A panel that is closing still covers the board for its animation: wait for it.
+            _step = Step.Aim;
+            if (++_blockedFrames < BlockedFramesLimit) return;
+            _blockedFrames = 0;
+            var probe = Aim.PointOnRay(touch.lineStartPos, _action.Value.Angle, 240f);
+            var hit = Node.Engine.Input.Raycast(new Vector2(probe.X, probe.Y));
+            GiveUp("no free point on the ray of " + _action.Value.ToString() + " (" + (hit?.Name ?? "nothing") + " of " + (hit?.Parent?.Name ?? "-") + " takes the press)");
+            return;
+        }
+        _blockedFrames = 0;
+        Queue(PointerAction.Down, _pressAt);
+        _step = Step.Drag;
+    }
+
+    const int BlockedFramesLimit = 300;
+    int _blockedFrames;
+
+    void GiveUp(string reason)
+    {
+        var gm = Tamsel_GameManager.instance;
+        if (gm != null) gm.ShotFired -= OnShotFired;
+        _step = Step.Think;
+        _action = null;
+        _attempts = 0;
+        _pending = null;
+        MoveFailed?.Invoke(reason);
+        Log.Warn("autoplay: move given up: " + reason);
+    }
+
+    /// <summary>
+    /// Two points on the ray of <paramref name="angle"/> from the launcher, both inside the play area and on the
+    /// aiming controller's hit area (not on a button, below the top bar): the press and, farther out, the release.
+    /// </summary>
+    bool FindAimPoints(Tamsel_touchManager touch, float angle, out Vector2 press, out Vector2 release)
+    {
+        var start = touch.lineStartPos;
+        float halfW = Tamsel_GlobalValue.canvasWid / 2f - 2f;
+        for (float r = 420f; r >= 90f; r -= 30f)
+        {
+            var far = Aim.PointOnRay(start, angle, r);
+            var near = Aim.PointOnRay(start, angle, r - 60f);
+            if (MathF.Abs(far.X) > halfW || far.Y >= touch.overPosYCancle) continue;
+            if (!OnPlayArea(touch, far) || !OnPlayArea(touch, near)) continue;
+            press = new Vector2(near.X, near.Y);
+            release = new Vector2(far.X, far.Y);
+            return true;
+        }
+        press = release = default;
+        return false;
+    }
+
+    bool OnPlayArea(Tamsel_touchManager touch, Vector3 p)
+    {
+        var hit = Node.Engine.Input.Raycast(new Vector2(p.X, p.Y));
+        if (hit == null) return false;
+        if (hit.GetComponentInParent<Engine.Ui.Button>() != null) return false;
+        return hit.GetComponentInParent<Tamsel_touchManager>() == touch;
+    }
+
+    void BeginPending(Tamsel_GameManager gm, Tamsel_gridOperateManager ops)
+    {
+        var pending = new Pending { action = _action!.Value, shot = gm.shootBallDataInfo.Count > 0 ? gm.shootBallDataInfo[0] : null };
+        foreach (var b in ops.allBall) pending.before.Add(b);
+        _pending = pending;
+        _fired = false;
+        gm.ShotFired -= OnShotFired;
+        gm.ShotFired += OnShotFired;
+    }
+
+    void OnShotFired(Tamsel_GameManager g)
+    {
+        var p = _pending;
+        if (p == null) return;
+        foreach (var list in g.dealWithWill.Values) foreach (var b in list) p.decided.Add(b);
+        p.droppoint = g.curDroppoint;
+        _fired = true;
+    }
+
+    void Queue(PointerAction action, Vector2 canvas) =>
+        Node.Engine.Input.Queue(action, Node.Engine.Screen.CanvasToPixel(canvas), pointerId);
+
+    static Vector2 CanvasPoint(Node n)
+    {
+        var w = n.WorldPosition;
+        return new Vector2(w.X, w.Y);
+    }
+
+    static Tamsel_ENUM_originalBallType PropType(int prop) =>
+        prop >= 0 && prop < Tamsel_propData.propArr.Count ? Tamsel_propData.propArr[prop].type : Tamsel_ENUM_originalBallType.none;
+
+    static Tamsel_propBtn? PropButton(int prop)
+    {
+        var hud = Tamsel_gameUIManager.instance;
+        if (hud == null) return null;
+        return PropType(prop) switch
+        {
+            Tamsel_ENUM_originalBallType.bomb => hud.bombPropBtn,
+            Tamsel_ENUM_originalBallType.fireBall => hud.firePropBtn,
+            Tamsel_ENUM_originalBallType.universalBall => hud.univPropBtn,
+            Tamsel_ENUM_originalBallType.flashBallBeProactive => hud.flashPropBtn,
+            _ => null,
+        };
+    }
+
+    static bool CloseBuyPanel()
+    {
+        var buy = VantorSDK_UIManager.GetInstance().GetPanel<Tamsel_buyPropPanel>(Tamsel_PanelValue.buyProp);
+        if (buy == null || buy.IsDestroyed) return false;
+        buy.buttonCallBack("close");
+        return true;
+    }
+
+    static bool AnyPanelOpen()
+    {
+        foreach (var p in VantorSDK_UIManager.GetInstance().panelDic.Values)
+            if (!p.IsDestroyed) return true;
+        return false;
     }
 
     /// <summary>Closes a tutorial guide after the dwell, as a player who read it would; true while one is open.</summary>
     bool AnswerGuide()
     {
-        var ui = Sdk.Ui.VantorSDK_UIManager.GetInstance();
+        var ui = VantorSDK_UIManager.GetInstance();
         var inGame = ui.GetPanel<Tamsel_GuideInGamePanel>(Tamsel_PanelValue.guideInGamePanel);
         var steps = ui.GetPanel<Tamsel_guidePanel>(Tamsel_PanelValue.guidePanel);
         if (inGame is { isFinished: true }) inGame = null;
         if (steps is { isCloseOver: true }) steps = null;
         if (inGame == null && steps == null) { _guideTime = 0; return false; }
-        var open = (Sdk.Ui.VantorSDK_BasePanel?)inGame ?? steps!;
+        var open = (VantorSDK_BasePanel?)inGame ?? steps!;
         if (!open._isShowOver || (_guideTime += Engine.Time.DeltaTime) < panelDwell) return true;
         _guideTime = 0;
         if (steps != null) steps.buttonCallBack("close");
@@ -135,7 +412,7 @@ public sealed class Tamsel_AutoPlayer : Component
     /// <summary>Takes the reward of the gift-ball or star-box panel after the dwell; true while one is open.</summary>
     bool AnswerAward()
     {
-        var award = Sdk.Ui.VantorSDK_UIManager.GetInstance().GetPanel<Tamsel_getBoxAwardPanel>(Tamsel_PanelValue.getBoxAwardPanel);
+        var award = VantorSDK_UIManager.GetInstance().GetPanel<Tamsel_getBoxAwardPanel>(Tamsel_PanelValue.getBoxAwardPanel);
         if (award == null || award._isCloseOver) { _awardTime = 0; return false; }
         // The panel covers the board: a player cannot shoot until it has gone.
         if (award.isGot || !award._isShowOver || (_awardTime += Engine.Time.DeltaTime) < panelDwell) return true;
@@ -144,123 +421,81 @@ public sealed class Tamsel_AutoPlayer : Component
         return true;
     }
 
-    /// <summary>Answers the level-end panels; true while the run is over or a panel waits.</summary>
-    bool AnswerLevelEnd(Tamsel_GameManager gm)
+    /// <summary>
+    /// Answers the level-end panels and reports the run; true while the run is over or a panel waits. The
+    /// few-shots offer is declined; the revive offer is taken with <see cref="takeRevive"/>; the defeat panel
+    /// retries the level, or after <see cref="attemptsPerLevel"/> lost runs goes on to the next one.
+    /// </summary>
+    bool AnswerLevelEnd(Tamsel_GameManager gm, Tamsel_gridOperateManager ops)
     {
-        var ui = Sdk.Ui.VantorSDK_UIManager.GetInstance();
+        var ui = VantorSDK_UIManager.GetInstance();
         var few = ui.GetPanel<Tamsel_residueTenPanel>(Tamsel_PanelValue.FewPubblePanel);
         var offer = ui.GetPanel<Tamsel_failShowPanel>(Tamsel_PanelValue.FailShowPanel);
         var defeat = ui.GetPanel<Tamsel_failPanel>(Tamsel_PanelValue.failPanel);
-        Sdk.Ui.VantorSDK_BasePanel? open = (Sdk.Ui.VantorSDK_BasePanel?)defeat ?? (Sdk.Ui.VantorSDK_BasePanel?)offer ?? few;
-        if (open == null) { _panelTime = 0; }
+        if (defeat is { isCloseOver: true }) defeat = null;
+        VantorSDK_BasePanel? open = (VantorSDK_BasePanel?)defeat ?? (VantorSDK_BasePanel?)offer ?? few;
+        if (open == null) _panelTime = 0;
         else if (open._isShowOver && (_panelTime += Engine.Time.DeltaTime) >= panelDwell)
         {
             _panelTime = 0;
-            if (defeat != null) { Finish(gm, false); return true; }
-            if (offer != null)
+            if (defeat != null)
             {
-                if (takeRevive && _revives < maxRevives) { _revives++; offer.buttonCallBack("video"); }
+                if (!_runReported) Finish(gm, ops, false);
+                if (stopAtLevelEnd) { isFinished = true; return true; }
+                if (++_losses >= attemptsPerLevel)
+                {
+                    // Enough tries: the same button starts the next level instead.
+                    _losses = 0;
+                    if (gm.curLV < Tamsel_GlobalValue.biggestLV || Tamsel_GlobalValue.isEndless) gm.curLV++;
+                }
+                defeat.buttonCallBack("reset");
+            }
+            else if (offer != null)
+            {
+                if (takeRevive && _revives < maxRevives && !BudgetSpent) { _revives++; offer.buttonCallBack("video"); }
                 else offer.buttonCallBack("close");
             }
             else few?.buttonCallback("close");
         }
         if (open != null) return true;
-        if (gm.gameEndType == 1 && gm.isDoGameEnd) { Finish(gm, true); return true; }
+        if (gm.gameEndType == 1 && gm.isDoGameEnd)
+        {
+            // The run is over once the win is stored.
+            if (_winRecorded && !_runReported)
+            {
+                Finish(gm, ops, true);
+                if (stopAtLevelEnd) isFinished = true;
+            }
+            return true;
+        }
         return false;
     }
 
-    void Finish(Tamsel_GameManager gm, bool won)
+    void Finish(Tamsel_GameManager gm, Tamsel_gridOperateManager ops, bool won)
     {
-        // The shot that ended the run is still waiting to settle: report it with the others.
-        if (_pending != null && Tamsel_gridOperateManager.instance is { } ops)
+        // The shot that ended the run may still be settling: report it with the others.
+        if (_pending != null && _fired)
         {
-            Report(gm, ops, _pending);
+            Report(ops, _pending);
             _pending = null;
         }
         var hud = Tamsel_gameUIManager.instance;
-        var r = new Tamsel_AutoResult(gm.curLV, won, hud?.score ?? 0f, won ? hud?.acturllyStarInd ?? 0 : 0,
-            shots.Count + (_pending != null ? 1 : 0), _revives);
+        var r = new Tamsel_AutoResult(gm.curLV, won, hud?.score ?? 0f, won ? hud?.acturllyStarInd ?? 0 : 0, RunShots(), _revives);
         result = r;
-        isFinished = true;
+        results.Add(r);
+        _runReported = true;
+        _runShotStart = shots.Count;
+        if (BudgetSpent) isFinished = true;
         LevelFinished?.Invoke(r);
     }
 
-    void Fire(Tamsel_GameManager gm, Tamsel_touchManager touch, Tamsel_gridOperateManager ops)
-    {
-        var line = touch.line;
-        var grid = Tamsel_gridManager.instance;
-        if (line == null || grid == null) return;
-        var start = touch.lineStartPos;
-        float bestAngle = float.NaN;
-        int bestScore = int.MinValue;
-        for (float a = fanFrom; a <= fanTo + 1e-3f; a += fanStep)
-        {
-            var p = AimPoint(start, a);
-            if (float.IsNaN(bestAngle)) touch.onTouchStartCallback(p);
-            else touch.onTouchMoveCallback(p);
-            if (!touch.canShoot || line.droppoint < 0 || line.ballPoint.Count < 2) continue;
-            var (cleared, dropped) = Predict(gm, grid, ops, line.droppoint);
-            // Prefer clears and drops; among equals, the higher landing keeps the board low.
-            int score = (cleared + dropped) * 100 - grid.getGridInfoByIndex(line.droppoint).line;
-            if (score > bestScore || float.IsNaN(bestAngle)) { bestScore = score; bestAngle = a; }
-        }
-        if (float.IsNaN(bestAngle)) return;
-        var target = AimPoint(start, bestAngle);
-        touch.onTouchMoveCallback(target);
-        if (!touch.canShoot) return;
-        var pending = new Pending { angle = bestAngle, droppoint = line.droppoint, shot = gm.shootBallDataInfo[0] };
-        foreach (var b in ops.allBall) pending.before.Add(b);
-        void OnFired(Tamsel_GameManager g)
-        {
-            foreach (var list in g.dealWithWill.Values) foreach (var b in list) pending.decided.Add(b);
-            pending.stays = g.isShouldSaveSelf;
-            pending.fired = true;
-        }
-        gm.ShotFired += OnFired;
-        touch.onTouchEndCallback(target);
-        gm.ShotFired -= OnFired;
-        if (pending.fired) _pending = pending;
-    }
+    int _runShotStart;
 
-    Vector3 AimPoint(Vector3 start, float angle)
-    {
-        float r = angle * MathF.PI / 180f;
-        return start + new Vector3(MathF.Cos(r) * aimRadius, MathF.Sin(r) * aimRadius, 0);
-    }
+    bool BudgetSpent => maxShots > 0 && shots.Count >= maxShots;
 
-    /// <summary>Balls a shot of the front colour into cell <paramref name="droppoint"/> would clear and drop; the board is left as it was.</summary>
-    public static (int cleared, int dropped) Predict(Tamsel_GameManager gm, Tamsel_gridManager grid, Tamsel_gridOperateManager ops, int droppoint)
-    {
-        var front = gm.shootBallDataInfo[0];
-        var cell = grid.getGridInfoByIndex(droppoint);
-        var probe = new Tamsel_BallInfoData(Tamsel_ENUM_originalBallType.normalBall, front.actuallyId, front.actuallyId, cell, true,
-            front.width, front.height, front.curInfo, false);
-        var group = grid.findBallSamveInSideByIndex(front.actuallyId, new List<Tamsel_BallInfoData> { probe },
-            new List<Tamsel_BallInfoData> { probe }, new List<int> { droppoint });
-        bool clears = group.Count > gm.eliminateNum;
-        var removed = new List<Tamsel_BallInfoData>();
-        if (clears)
-        {
-            foreach (var b in group)
-            {
-                if (b == probe || b.eliStartueInd != b.curInfo.curcoverInfo.eliTimes) continue;
-                if (grid.GetBall(b.gridInfo.line, b.gridInfo.lie) != b) continue;
-                removed.Add(b);
-                grid.clearBallByLineAndLie(b.gridInfo.line, b.gridInfo.lie);
-            }
-        }
-        else grid.putBallInGrid(cell.line, cell.lie, probe);
-        var anchored = new HashSet<Tamsel_BallInfoData>(grid.FindAnchored(), ReferenceEqualityComparer.Instance);
-        int dropped = 0;
-        var gone = new HashSet<Tamsel_BallInfoData>(removed, ReferenceEqualityComparer.Instance);
-        foreach (var b in ops.allBall)
-            if (!gone.Contains(b) && !anchored.Contains(b)) dropped++;
-        if (clears) foreach (var b in removed) grid.putBallInGrid(b.gridInfo.line, b.gridInfo.lie, b);
-        else grid.clearBallByLineAndLie(cell.line, cell.lie);
-        return (clears ? removed.Count + 1 : 0, dropped);
-    }
+    int RunShots() => shots.Count - _runShotStart;
 
-    void Report(Tamsel_GameManager gm, Tamsel_gridOperateManager ops, Pending p)
+    void Report(Tamsel_gridOperateManager ops, Pending p)
     {
         var now = new HashSet<Tamsel_BallInfoData>(ops.allBall, ReferenceEqualityComparer.Instance);
         int cleared = 0, dropped = 0;
@@ -272,8 +507,10 @@ public sealed class Tamsel_AutoPlayer : Component
         }
         // The shot itself counts among the cleared balls when its group went.
         if (p.shot != null && p.decided.Contains(p.shot) && !now.Contains(p.shot)) cleared++;
-        var cell = Tamsel_gridManager.instance!.getGridInfoByIndex(p.droppoint);
-        var record = new Tamsel_AutoShot(shots.Count + 1, p.angle, cell.line, cell.lie, cleared, dropped, CurrentScore());
+        var grid = Tamsel_gridManager.instance!;
+        var cell = p.droppoint >= 0 ? grid.getGridInfoByIndex(p.droppoint) : default;
+        var record = new Tamsel_AutoShot(shots.Count + 1, p.action.Angle, cell.line, cell.lie, cleared, dropped, CurrentScore(),
+            p.action.Swap, p.action.Prop);
         shots.Add(record);
         ShotPlayed?.Invoke(record);
     }

@@ -189,6 +189,9 @@ public partial class Tamsel_gameUIManager
         VantorSDKManager.GetInstance().DotGameFinish("level", curLV, true);
     }
 
+    /// <summary>Raised once a won level's stars and unlock are stored (display level, stars), on the engine's thread.</summary>
+    public static event Action<int, int>? WinRecorded;
+
     /// <summary>
     /// Records a won level in one transaction of the store: its best stars, the new stars in the star box, the
     /// next level unlocked, the newest level and the level to play next ("tempLV"). After a crash either all of
@@ -253,5 +256,6 @@ public partial class Tamsel_gameUIManager
         batch.Commit();
         if (newestNow > 0) Tamsel_GlobalValue.newestLV = newestNow;
         if (boxGain > 0) starBox?.SetStoredCount(box);
+        WinRecorded?.Invoke(level, stars);
     }
 }

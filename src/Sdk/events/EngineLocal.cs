@@ -20,14 +20,33 @@ public static class EngineLocal
 
     public static T Get<T>(GameEngine? engine) where T : class, new()
     {
+        // Singletons are asked for many times a frame: the thread's last answer stands until any value is replaced.
+        long version = Volatile.Read(ref _version);
+        if (Last<T>.Value is { } hit && ReferenceEquals(Last<T>.Engine, engine) && Last<T>.Version == version) return hit;
         var slots = engine == null ? Fallback : PerEngine.GetOrCreateValue(engine);
+        T found;
         lock (slots)
         {
-            if (slots.Values.TryGetValue(typeof(T), out var v)) return (T)v;
-            var t = new T();
-            slots.Values[typeof(T)] = t;
-            return t;
+            if (slots.Values.TryGetValue(typeof(T), out var v)) found = (T)v;
+            else
+            {
+                found = new T();
+                slots.Values[typeof(T)] = found;
+            }
         }
+        Last<T>.Engine = engine;
+        Last<T>.Value = found;
+        Last<T>.Version = version;
+        return found;
+    }
+
+    static long _version;
+
+    static class Last<T> where T : class
+    {
+        [ThreadStatic] public static GameEngine? Engine;
+        [ThreadStatic] public static T? Value;
+        [ThreadStatic] public static long Version;
     }
 
     /// <summary>The value of type T for the current engine, or null when none was made.</summary>
@@ -50,5 +69,6 @@ public static class EngineLocal
             if (value == null) slots.Values.Remove(typeof(T));
             else slots.Values[typeof(T)] = value;
         }
+        Interlocked.Increment(ref _version);
     }
 }
