@@ -165,11 +165,11 @@ public sealed class Tamsel_AutoPlayer : Component
                 StartAim(gm, touch);
                 return;
             case Step.Drag:
+                // A pointer that leaves the press's object ends the press there and may fire already.
                 Queue(PointerAction.Move, _releaseAt);
-                _step = Step.Release;
+                _step = _fired ? Step.Fired : Step.Release;
                 return;
             case Step.Release:
-                BeginPending(gm, ops);
                 Queue(PointerAction.Up, _releaseAt);
                 _step = Step.Fired;
                 return;
@@ -180,7 +180,9 @@ public sealed class Tamsel_AutoPlayer : Component
                 {
                     _pending = null;
                     _step = Step.Think;
-                    if (++_attempts >= maxAttempts) GiveUp("the aim was refused");
+                    if (++_attempts >= maxAttempts)
+                        GiveUp(string.Format(CultureInfo.InvariantCulture, "the aim was refused (aiming {0}, panel {1}, press at ({2:0.#}, {3:0.#}))",
+                            touch.judgeCanOperate() ? "allowed" : "blocked", AnyPanelOpen() ? "open" : "none", _releaseAt.X, _releaseAt.Y));
                 }
                 return;
         }
@@ -281,6 +283,7 @@ public sealed class Tamsel_AutoPlayer : Component
             return;
         }
         _blockedFrames = 0;
+        BeginPending(gm, Tamsel_gridOperateManager.instance!);
         Queue(PointerAction.Down, _pressAt);
         _step = Step.Drag;
     }

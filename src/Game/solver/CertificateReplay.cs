@@ -15,17 +15,17 @@ namespace Game.Solver;
 /// <summary>How a certificate's replay in the real game went.</summary>
 public sealed record ReplayResult(Certificate Certificate, bool Won, int Shots, float Score, int Stars, int DivergedAt, string? Divergence)
 {
-    /// <summary>The replay won with the certificate's number of shots and nothing differed on the way.</summary>
-    public bool Agrees => Won && Certificate.Won && Shots == Certificate.Shots && Divergence == null;
+    /// <summary>The replay ended as the certificate says (won or lost) with its number of shots, and nothing differed on the way.</summary>
+    public bool Agrees => Won == Certificate.Won && Shots == Certificate.Shots && Divergence == null;
 
-    /// <summary>"replay level N seed S: won in K shots", or where and how it differed.</summary>
+    /// <summary>"replay level N seed S: won in K shots" (or "lost in K shots" for a lost run), or where and how it differed.</summary>
     public override string ToString()
     {
         var c = Certificate;
         string head = string.Format(CultureInfo.InvariantCulture, "replay level {0} seed {1}: ", c.Level, c.Seed);
-        if (Agrees) return head + string.Format(CultureInfo.InvariantCulture, "won in {0} shots", Shots);
         string how = Won ? string.Format(CultureInfo.InvariantCulture, "won in {0} shots", Shots)
-            : string.Format(CultureInfo.InvariantCulture, "not won after {0} shots", Shots);
+            : string.Format(CultureInfo.InvariantCulture, "lost in {0} shots", Shots);
+        if (Agrees) return head + how;
         string where = DivergedAt > 0 ? string.Format(CultureInfo.InvariantCulture, "diverged at shot {0}: ", DivergedAt) : "diverged: ";
         return head + where + (Divergence ?? how) + string.Format(CultureInfo.InvariantCulture,
             " (certificate: {0} in {1} shots; replay: {2})", c.Won ? "won" : "lost", c.Shots, how);
@@ -44,6 +44,8 @@ public static class CertificateReplay
     public const float FrameSeconds = 1f / 60f;
     /// <summary>Game time allowed per move before the replay gives up (a shot with its falls takes about 2 s).</summary>
     public const float SecondsPerMove = 30f;
+    /// <summary>Moves a recording allows for at most (the longest allowances with revives stay below it).</summary>
+    const int RecordMoveLimit = 250;
 
     /// <summary>
     /// A check after shot k (1-based) of the run; null when the boards agree, else what differs. It reads the
@@ -53,10 +55,34 @@ public static class CertificateReplay
 
     /// <param name="contentDir">The game's content folder (the one holding "Tamsel/").</param>
     /// <param name="check">Compares the boards after each shot; none when null.</param>
-    public static ReplayResult Run(Certificate certificate, string contentDir, ShotCheck? check = null)
+    public static ReplayResult Run(Certificate certificate, string contentDir, ShotCheck? check = null) =>
+        InGame(certificate.Level, certificate.Seed, contentDir, certificate.Actions, engine => Play(engine, certificate, check));
+
+    /// <summary>
+    /// Plays the level from the seed in the real game with <paramref name="policy"/> and writes down its moves:
+    /// a certificate of what the game did (won or not), to be replayed later.
+    /// </summary>
+    public static Certificate Record(int level, int seed, IShotPolicy policy, string contentDir)
     {
-        var engine = new GameEngine(new SeededRandom(certificate.Seed));
-        engine.AppOptions = AppOptions.Default with { Level = certificate.Level, Seed = certificate.Seed };
+        var cert = new Certificate { Level = level, Seed = seed };
+        return InGame(level, seed, contentDir, Array.Empty<ShotAction>(), engine =>
+        {
+            var (bot, _) = RunBot(engine, policy, null, RecordMoveLimit);
+            var r = bot?.result;
+            // The moves as fired (a move the bot gave up on is not among them).
+            cert.Actions = bot?.shots.Select(s => new ShotAction(s.Angle, s.Swap, s.Prop)).ToList() ?? new List<ShotAction>();
+            cert.Won = r is { Won: true };
+            cert.Shots = bot?.shots.Count ?? 0;
+            cert.Score = r?.Score ?? 0f;
+            cert.Stars = r?.Stars ?? 0;
+            return cert;
+        });
+    }
+
+    static T InGame<T>(int level, int seed, string contentDir, IReadOnlyList<ShotAction> actions, Func<GameEngine, T> play)
+    {
+        var engine = new GameEngine(new SeededRandom(seed));
+        engine.AppOptions = AppOptions.Default with { Level = level, Seed = seed };
         var store = new InMemorySettingsStore();
         engine.Settings = store;
         engine.Assets = new AssetStore(contentDir);
@@ -66,9 +92,9 @@ public static class CertificateReplay
         {
             if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
             Tamsel_Loading.InitServices(engine);
-            Tamsel_GlobalValue.goLV = certificate.Level;
-            StockProps(certificate);
-            return Play(engine, certificate, check);
+            Tamsel_GlobalValue.goLV = level;
+            StockProps(actions);
+            return play(engine);
         }
         finally
         {
@@ -79,9 +105,50 @@ public static class CertificateReplay
     static ReplayResult Play(GameEngine engine, Certificate certificate, ShotCheck? check)
     {
         var policy = new ScriptedPolicy(certificate.Actions);
-        Tamsel_AutoPlayer? bot = null;
         string? divergence = null;
         int divergedAt = 0;
+        var (bot, outOfMoves) = RunBot(engine, policy, b =>
+        {
+            b.ShotPlayed += s =>
+            {
+                if (divergence != null || check == null) return;
+                var diff = check(s.Index, certificate.Actions[s.Index - 1]);
+                if (diff != null) { divergence = diff; divergedAt = s.Index; }
+            };
+            b.MoveFailed += reason =>
+            {
+                if (divergence != null) return;
+                divergence = "move " + policy.Played.ToString(CultureInfo.InvariantCulture) + " could not be made: " + reason;
+                divergedAt = policy.Played;
+            };
+        }, certificate.Actions.Count, () => divergence != null);
+        var hud = Tamsel_gameUIManager.instance;
+        var result = bot?.result;
+        int shots = bot?.shots.Count ?? 0;
+        bool won = result is { Won: true };
+        float score = result?.Score ?? hud?.score ?? 0f;
+        int stars = result?.Stars ?? 0;
+        if (divergence == null && won != certificate.Won)
+        {
+            int left = Tamsel_gridOperateManager.instance?.allBall.Count ?? 0;
+            divergence = outOfMoves
+                ? string.Format(CultureInfo.InvariantCulture, "the moves ran out with {0} balls left", left)
+                : won ? "the level was won" : result is { Won: false } ? "the level was lost" : "the run did not end";
+            divergedAt = shots;
+        }
+        else if (divergence == null && shots != certificate.Shots)
+        {
+            divergence = string.Format(CultureInfo.InvariantCulture, "{0} in {1} shots instead of {2}", won ? "won" : "lost", shots, certificate.Shots);
+            divergedAt = Math.Min(shots, certificate.Shots);
+        }
+        return new ReplayResult(certificate, won, shots, score, stars, divergedAt, divergence);
+    }
+
+    /// <summary>The game scene with a bot playing one level run to its end (or until <paramref name="stop"/>).</summary>
+    static (Tamsel_AutoPlayer? bot, bool outOfMoves) RunBot(GameEngine engine, IShotPolicy policy, Action<Tamsel_AutoPlayer>? configure,
+        int moves, Func<bool>? stop = null)
+    {
+        Tamsel_AutoPlayer? bot = null;
         bool outOfMoves = false;
         Tamsel_AutoPlayer.AttachOnLoad(engine, 0, null, b =>
         {
@@ -90,60 +157,29 @@ public static class CertificateReplay
             b.stopAtLevelEnd = true;
             b.takeRevive = false;
             b.maxAttempts = 1;
-            b.ShotPlayed += s =>
-            {
-                if (divergence != null || check == null) return;
-                var action = certificate.Actions[s.Index - 1];
-                var diff = check(s.Index, action);
-                if (diff != null) { divergence = diff; divergedAt = s.Index; }
-            };
-            b.MoveFailed += reason =>
-            {
-                if (divergence != null) return;
-                divergence = "move " + (policy.Played).ToString(CultureInfo.InvariantCulture) + " could not be made: " + reason;
-                divergedAt = policy.Played;
-            };
             b.OutOfMoves += () => outOfMoves = true;
+            configure?.Invoke(b);
         });
         var host = new HeadlessHost(engine, 720, 1280) { Draw = false, FixedDelta = FrameSeconds };
         engine.Scenes.Load(Tamsel_GameScene.Name);
-        int maxFrames = (int)((certificate.Actions.Count + 3) * SecondsPerMove / FrameSeconds);
+        int maxFrames = (int)((moves + 3) * SecondsPerMove / FrameSeconds);
         int quietFrames = 0;
         for (int f = 0; f < maxFrames; f++)
         {
             host.Step();
             if (bot == null) continue;
-            if (bot.isFinished || divergence != null) break;
+            if (bot.isFinished || stop?.Invoke() == true) break;
             // Out of moves with the level still running: give the last shot time to end the run, then stop.
             if (outOfMoves && ++quietFrames > (int)(5f / FrameSeconds)) break;
         }
-        var hud = Tamsel_gameUIManager.instance;
-        var result = bot?.result;
-        int shots = bot?.shots.Count ?? 0;
-        bool won = result is { Won: true };
-        float score = result?.Score ?? hud?.score ?? 0f;
-        int stars = result?.Stars ?? 0;
-        if (divergence == null && !won)
-        {
-            int left = Tamsel_gridOperateManager.instance?.allBall.Count ?? 0;
-            divergence = outOfMoves
-                ? string.Format(CultureInfo.InvariantCulture, "the moves ran out with {0} balls left", left)
-                : result is { Won: false } ? "the level was lost" : "the run did not end";
-            divergedAt = shots;
-        }
-        else if (divergence == null && shots != certificate.Shots)
-        {
-            divergence = string.Format(CultureInfo.InvariantCulture, "won in {0} shots instead of {1}", shots, certificate.Shots);
-            divergedAt = Math.Min(shots, certificate.Shots);
-        }
-        return new ReplayResult(certificate, won, shots, score, stars, divergedAt, divergence);
+        return (bot, outOfMoves);
     }
 
     /// <summary>A certificate that fires props needs them in stock, as a player would have them.</summary>
-    static void StockProps(Certificate certificate)
+    static void StockProps(IReadOnlyList<ShotAction> actions)
     {
         var counts = new Dictionary<int, int>();
-        foreach (var a in certificate.Actions)
+        foreach (var a in actions)
             if (a.Prop >= 0 && a.Prop < Tamsel_propData.propArr.Count) counts[a.Prop] = counts.GetValueOrDefault(a.Prop) + 1;
         foreach (var (prop, n) in counts) Tamsel_propData.addProp(Tamsel_propData.propArr[prop].type, n);
     }

@@ -46,5 +46,71 @@ public sealed class AutoPlayerTests : IDisposable
         // The winning shot is reported too, so the two counts agree.
         Assert.Equal(result.ShotsUsed, reported.Count);
         Assert.True(reported.Sum(s => s.Cleared + s.Dropped) > 0);
+        // The bot stops only once the win is stored.
+        var stored = Tamsel_gameUIManager.ReadUnlockInfo();
+        Assert.True(stored[level].starNum >= 1);
+        Assert.True(stored[level + 1].isUnlock);
+    }
+
+    // Level 7 cannot be cleared in its 3 shots; level 8 falls to one shot of its preset colour.
+    static readonly Dictionary<string, string> LoseThenWin = new()
+    {
+        ["config/level/1"] = """
+            { "7": { "data": "1,2,3,1,2,3,1,2,3,1,2|3,1,2,3,1,2,3,1,2,3,0|2,3,1,2,3,1,2,3,1,2,3", "num": 3, "array": [], "rec": [100, 200, 300], "isBoss": false },
+              "8": { "data": "1,1,0,0,0,0,0,0,0,0,0", "num": 5, "array": [1, 1, 1], "rec": [10, 20, 30], "isBoss": false } }
+            """,
+    };
+
+    sealed class LevelFiles : IDisposable
+    {
+        readonly Func<string, string?> _previous = Tamsel_ConfigManager.ReadGameText;
+        public LevelFiles(Engine.Scene.GameEngine engine, IReadOnlyDictionary<string, string> files)
+        {
+            var previous = _previous;
+            Tamsel_ConfigManager.ReadGameText = path =>
+                Engine.Scene.GameEngine.Current == engine && files.TryGetValue(path, out var text) ? text : previous(path);
+        }
+        public void Dispose() => Tamsel_ConfigManager.ReadGameText = _previous;
+    }
+
+    [Fact]
+    public void Playing_on_it_declines_the_offers_retries_a_lost_level_then_moves_on_and_wins_the_next()
+    {
+        GuidesDone.Apply(_f.Settings);
+        using var files = new LevelFiles(_f.Engine, LoseThenWin);
+        var bots = new List<Tamsel_AutoPlayer>();
+        Tamsel_AutoPlayer.AttachOnLoad(_f.Engine, 20, null, bot => { bot.attemptsPerLevel = 2; bots.Add(bot); });
+        Tamsel_GlobalValue.goLV = 7;
+        _f.LoadScene(Tamsel_GameScene.Name);
+        var bot = Assert.Single(bots);
+        _f.WaitUntil(() => bot.results.Any(r => r.Won), 240, "a level won");
+
+        Assert.Equal(new[] { (7, false, 3), (7, false, 3), (8, true, 1) }, bot.results.Select(r => (r.Level, r.Won, r.ShotsUsed)));
+        Assert.All(bot.results, r => Assert.Equal(0, r.Revives));
+        Assert.False(bot.isFinished);
+    }
+
+    [Fact]
+    public void With_revive_it_takes_the_offer_plays_the_extra_shots_and_then_takes_the_defeat()
+    {
+        GuidesDone.Apply(_f.Settings);
+        using var files = new LevelFiles(_f.Engine, LoseThenWin);
+        var bots = new List<Tamsel_AutoPlayer>();
+        Tamsel_AutoPlayer.AttachOnLoad(_f.Engine, 0, null, bot =>
+        {
+            bot.stopAtLevelEnd = true;
+            bot.takeRevive = true;
+            bot.maxRevives = 1;
+            bots.Add(bot);
+        });
+        Tamsel_GlobalValue.goLV = 7;
+        _f.LoadScene(Tamsel_GameScene.Name);
+        var bot = Assert.Single(bots);
+        _f.WaitUntil(() => bot.isFinished, 120, "the run ends");
+
+        var r = bot.result!.Value;
+        Assert.False(r.Won);
+        Assert.Equal(1, r.Revives);
+        Assert.Equal(3 + Tamsel_GameManager.giveBallNum, r.ShotsUsed);
     }
 }
