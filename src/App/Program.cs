@@ -123,7 +123,7 @@ public static class Program
         host.Run();
         var s = host.Stats;
         if (options.BenchScene || options.Frames > 0)
-            Log.Info($"window: {s.Frames} frames in {s.Seconds:0.00} s, {s.FramesPerSecond:0.0} fps ({s.SteadyFramesPerSecond:0.0} after the first second), {s.DrawCalls} draw calls, update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms a frame");
+            Log.Info($"window: {s.Frames} frames in {s.Seconds:0.00} s, {s.FramesPerSecond:0.0} fps ({s.SteadyFramesPerSecond:0.0} after the first second), {s.DrawCalls} draw calls (most {s.MaxDrawCalls}, mean {s.MeanDrawCalls:0.0}), update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms a frame");
         return host.ExitCode;
     }
 }

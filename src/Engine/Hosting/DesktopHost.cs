@@ -43,7 +43,8 @@ public sealed class DesktopHostOptions
 }
 
 /// <summary>Timings of a window run, for the scene benchmark.</summary>
-public readonly record struct FrameStats(int Frames, double Seconds, double UpdateMs, double DrawMs, double SteadyFramesPerSecond, int DrawCalls)
+public readonly record struct FrameStats(int Frames, double Seconds, double UpdateMs, double DrawMs, double SteadyFramesPerSecond, int DrawCalls,
+    int MaxDrawCalls = 0, double MeanDrawCalls = 0)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
 }
@@ -64,7 +65,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool _wasPressed, _resizing, _overlay;
     Vector2 _lastMouse = new(float.NaN, float.NaN);
     KeyboardState _lastKeys;
-    int _updates, _draws, _fpsFrames, _frameDrawCalls;
+    int _updates, _draws, _fpsFrames, _frameDrawCalls, _maxDrawCalls;
+    long _sumDrawCalls;
     double _fpsStart, _fps, _updateMs, _drawMs;
     long _lastDrawCalls, _lastSprites, _lastTextures;
 
@@ -75,7 +77,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>Distinct colours of the last screenshot (a blank window has one or two).</summary>
     public int ScreenshotColours { get; private set; }
     public FrameStats Stats => new(_updates, _clock.Elapsed.TotalSeconds, _updates > 0 ? _updateMs / _updates : 0,
-        _draws > 0 ? _drawMs / _draws : 0, SteadyFps, _frameDrawCalls);
+        _draws > 0 ? _drawMs / _draws : 0, SteadyFps, _frameDrawCalls, _maxDrawCalls, _draws > 0 ? (double)_sumDrawCalls / _draws : 0);
 
     // Frames after the first second (textures and glyphs are made then) over the time they took.
     const int WarmUpFrames = 60;
@@ -221,6 +223,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var vp = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         DrawCanvas(vp, _overlay);
         _frameDrawCalls = Renderer.DrawCalls;
+        _maxDrawCalls = Math.Max(_maxDrawCalls, _frameDrawCalls);
+        _sumDrawCalls += _frameDrawCalls;
         _draws++;
         _drawMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         // The device counts since the last present; read before this frame's present, show in the next.
