@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Scene;
 using Engine.Storage;
 using Xunit;
@@ -95,6 +96,18 @@ public sealed class SceneFixture : IDisposable
         if (!_pointerDown) return;
         _pointerDown = false;
         Host.PointerUp(_pointer);
+        Host.Step();
+    }
+
+    /// <summary>A key pressed for one frame and released for the next.</summary>
+    public void PressKey(Key key) => Host.PressKey(key);
+
+    /// <summary>Holds a key down for the given game time, then releases it and runs a frame.</summary>
+    public void HoldKey(Key key, double seconds)
+    {
+        Host.KeyDown(key);
+        Host.StepSeconds(seconds);
+        Host.KeyUp(key);
         Host.Step();
     }
 

@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using XColor = Microsoft.Xna.Framework.Color;
 using Texture = Engine.Assets.Texture;
+using EKey = Engine.Input.Key;
 
 namespace Engine.Hosting;
 
@@ -62,7 +63,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly Stopwatch _clock = new();
     CanvasRenderer? _renderer;
     PixelRect _viewport;
-    bool _wasPressed, _resizing, _overlay;
+    bool _wasPressed, _resizing, _overlay, _hadFocus;
     Vector2 _lastMouse = new(float.NaN, float.NaN);
     KeyboardState _lastKeys;
     int _updates, _draws, _fpsFrames, _frameDrawCalls, _maxDrawCalls;
@@ -177,16 +178,43 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    static readonly (Keys From, EKey To)[] KeyMap =
+    {
+        (Keys.Left, EKey.Left), (Keys.Right, EKey.Right),
+        (Keys.Up, EKey.Up), (Keys.Down, EKey.Down),
+        (Keys.A, EKey.A), (Keys.D, EKey.D), (Keys.S, EKey.S), (Keys.W, EKey.W),
+        (Keys.Space, EKey.Space), (Keys.Enter, EKey.Enter), (Keys.Tab, EKey.Tab),
+        (Keys.Escape, EKey.Escape),
+        (Keys.D1, EKey.D1), (Keys.D2, EKey.D2), (Keys.D3, EKey.D3), (Keys.D4, EKey.D4),
+        (Keys.NumPad1, EKey.D1), (Keys.NumPad2, EKey.D2), (Keys.NumPad3, EKey.D3), (Keys.NumPad4, EKey.D4),
+    };
+
     void ReadKeyboard()
     {
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11))
+        if (!IsActive)
         {
-            _graphics.ToggleFullScreen();
-            FitViewport();
+            // Key-ups of a window in the background never arrive.
+            if (_hadFocus) Engine.Keys.ReleaseAll();
+            _hadFocus = false;
+            _lastKeys = default;
+            return;
         }
+        _hadFocus = true;
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && !_lastKeys.IsKeyDown(Keys.F11)) ToggleFullScreen();
         if (keys.IsKeyDown(Keys.F3) && !_lastKeys.IsKeyDown(Keys.F3)) _overlay = !_overlay;
+        foreach (var (from, to) in KeyMap)
+        {
+            bool down = keys.IsKeyDown(from);
+            if (down != _lastKeys.IsKeyDown(from)) Engine.Keys.Queue(to, down);
+        }
         _lastKeys = keys;
+    }
+
+    void ToggleFullScreen()
+    {
+        _graphics.ToggleFullScreen();
+        FitViewport();
     }
 
     // DesktopGL delivers touch as the mouse: one pointer, id 0.

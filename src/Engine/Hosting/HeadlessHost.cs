@@ -41,6 +41,16 @@ public sealed class HeadlessHost
     public void PointerMove(Vector2 canvas, int id = 0) => Engine.Input.Queue(PointerAction.Move, CanvasToPixel(canvas), id);
     public void PointerUp(Vector2 canvas, int id = 0) => Engine.Input.Queue(PointerAction.Up, CanvasToPixel(canvas), id);
 
+    public void KeyDown(Key key) => Engine.Keys.Queue(key, true);
+    public void KeyUp(Key key) => Engine.Keys.Queue(key, false);
+
+    /// <summary>A key pressed for one frame and released for the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key); Step();
+        KeyUp(key); Step();
+    }
+
     /// <summary>Press and release at a canvas point, one frame each.</summary>
     public void Tap(Vector2 canvas)
     {

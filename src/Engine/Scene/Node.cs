@@ -92,6 +92,13 @@ public class Node
         }
     }
 
+    /// <summary>True when <paramref name="ancestor"/> is this node or encloses it.</summary>
+    public bool IsDescendantOf(Node ancestor)
+    {
+        for (var n = this; n != null; n = n._parent) if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
+
     public void SetParent(Node? parent, bool keepWorldPosition = false) => SetParent(parent, -1, keepWorldPosition);
 
     /// <summary>Moves the node under a parent at a sibling index (-1 = last).</summary>

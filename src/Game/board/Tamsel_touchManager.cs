@@ -183,6 +183,7 @@ public sealed partial class Tamsel_touchManager : Component,
         var info = getRefractionPoints(pos);
         if (info.canSend && judgeCanOperate())
         {
+            RememberAim(info);
             var ball = FrontBall();
             if (ball != null) ball.angleTween = info.angle - 90f;
             startMove(info);
@@ -194,6 +195,7 @@ public sealed partial class Tamsel_touchManager : Component,
         var info = getRefractionPoints(pos);
         if (info.canSend && judgeCanOperate())
         {
+            RememberAim(info);
             var ball = FrontBall();
             if (ball != null) ball.angleTween = info.angle - 90f;
             if (canShoot) line?.changeRoad(info);

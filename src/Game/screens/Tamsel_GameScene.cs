@@ -153,5 +153,6 @@ public static class Tamsel_GameScene
         swap.Feedback = PressFeedback.None;
         swap.Click += gm.ClickReplaceShootBall;
         Node.Create("guideManager", canvasNode).AddComponent<Tamsel_GuideManager>();
+        Node.Create("keyboard", scene.Root).AddComponent<Tamsel_keyboardControl>();
     }
 }

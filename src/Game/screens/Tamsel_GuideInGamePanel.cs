@@ -249,6 +249,16 @@ public sealed class Tamsel_GuideInGamePanel : VantorSDK_BasePanel
         targetZInd.Clear();
     }
 
+    /// <summary>Esc and Enter act as a tap on the shade or the board's button: they close the guide once it may close.</summary>
+    public override bool PressBack()
+    {
+        if (!showOver || isClickCloseOver) return false;
+        buttonCallBack("close");
+        return true;
+    }
+
+    public override bool PressMain() => PressBack();
+
     public void buttonCallBack(string customData)
     {
         if (customData != "close") return;

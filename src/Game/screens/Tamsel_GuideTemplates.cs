@@ -119,6 +119,8 @@ public static class Tamsel_GuideTemplates
             () => panel.buttonCallBack("nextStemp"));
         panel.btn_close = Tamsel_PanelKit.Button(row, "btn_close", "btn_green", new Vector2(220, 92), Vector2.Zero, "continue",
             () => panel.buttonCallBack("close"));
+        panel.mainButtons.Add(panel.btn_nextStemp);
+        panel.mainButtons.Add(panel.btn_close);
     }
 
     /// <summary>The step panel's effect: a white skeleton that takes the colour table's tint.</summary>

@@ -68,6 +68,7 @@ public static class Tamsel_HomeScene
 
         BuildMap(canvasNode, height);
         BuildHomePage(canvasNode, height);
+        Node.Create("keyboard", scene.Root).AddComponent<Tamsel_keyboardControl>();
     }
 
     static void BuildMap(Node canvasNode, float height)

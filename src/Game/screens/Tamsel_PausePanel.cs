@@ -201,8 +201,10 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         if (inGame)
         {
             Tamsel_PanelKit.Image(window, "line", Tamsel_PanelKit.Sprite("dialog_line"), new Vector2(460, 12), new Vector2(0, -10));
-            Tamsel_PanelKit.Button(window, "btn_continue", "btn_green", new Vector2(380, 104), new Vector2(0, -90), "continue",
+            var resume = Tamsel_PanelKit.Button(window, "btn_continue", "btn_green", new Vector2(380, 104), new Vector2(0, -90), "continue",
                 () => panel.buttonCallBack("close"));
+            panel.mainButtons.Add(resume);
+            panel.backButtons.Add(resume);
             Tamsel_PanelKit.Button(window, "btn_reset", "btn_orange", new Vector2(240, 96), new Vector2(-130, -215), "retry",
                 () => panel.buttonCallBack("reset"));
             Tamsel_PanelKit.Button(window, "btn_home", "btn_blue", new Vector2(240, 96), new Vector2(130, -215), "home",
@@ -222,7 +224,9 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
                 Tamsel_PanelKit.Text(img.Node, "Text", 30, new Vector2(130, 52), Rgba.White, new Vector2(0, 3)).Content = name;
                 panel.langButtons[lan] = img;
             }
-            Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 202), () => panel.buttonCallBack("close"));
+            var close = Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 202), () => panel.buttonCallBack("close"));
+            panel.mainButtons.Add(close);
+            panel.backButtons.Add(close);
         }
     }
 

@@ -142,7 +142,7 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
         float top = window.Size.Y / 2f;
         var ribbon = Tamsel_PanelKit.Image(window, "ribbon", Tamsel_PanelKit.Sprite("ribbon"), new Vector2(460, 100), new Vector2(0, top - 8));
         panel.img_name = LocalisedPicture(ribbon.Node, "img_name", new Vector2(0, 8));
-        Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, top - 48), () => panel.buttonCallBack("close"));
+        panel.backButtons.Add(Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, top - 48), () => panel.buttonCallBack("close")));
 
         Tamsel_PanelKit.Image(window, "light", Tamsel_PanelKit.Sprite("light_rays"), new Vector2(300, 300), new Vector2(0, 160))
             .Color = new Rgba(1f, 0.9f, 0.55f, 0.75f);
@@ -167,16 +167,18 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
         Tamsel_PanelKit.Image(sure.Node, "coin", Tamsel_PanelKit.Sprite("coin"), new Vector2(48, 48), new Vector2(-58, 4));
         panel.lab_gold2 = Tamsel_PanelKit.Text(sure.Node, "lab_gold2", 40, new Vector2(130, 70), Rgba.White, new Vector2(22, 4));
         panel.btn_sure = sure.Node;
+        panel.mainButtons.Add(sureButton);
 
         var video = Tamsel_PanelKit.Button(window, "btn_video", "btn_green", new Vector2(240, 100), new Vector2(132, -220),
             "VideoGet", () => panel.buttonCallBack("video"), videoGlyph: true);
         SmallCaption(video.Node);
+        panel.mainButtons.Add(video);
         panel.btnShader = Tamsel_btnShader.Build(video.Node);
 
         var layout = Node.Create("layoutObj", window);
         layout.SetLocalPosition(0, -220);
-        Tamsel_PanelKit.Button(layout, "btn_video2", "btn_green", new Vector2(300, 100), Vector2.Zero,
-            "VideoGet", () => panel.buttonCallBack("video"), videoGlyph: true);
+        panel.mainButtons.Add(Tamsel_PanelKit.Button(layout, "btn_video2", "btn_green", new Vector2(300, 100), Vector2.Zero,
+            "VideoGet", () => panel.buttonCallBack("video"), videoGlyph: true));
         panel.layoutObj = layout;
 
         panel.goldObj = CoinBar(root, () => panel.buttonCallBack("openShop"));

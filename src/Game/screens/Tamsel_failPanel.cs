@@ -92,9 +92,9 @@ public sealed class Tamsel_failPanel : VantorSDK_BasePanel
         panel.ske_lover = ske;
 
         Tamsel_PanelKit.Label(window, "lab_des", "failDes", 34, new Vector2(500, 80), Tamsel_PanelKit.Ink, new Vector2(0, -80));
-        Tamsel_PanelKit.Button(window, "btn_home", "btn_blue", new Vector2(240, 100), new Vector2(-135, -205), "home",
-            () => panel.buttonCallBack("close"));
-        Tamsel_PanelKit.Button(window, "btn_reset", "btn_orange", new Vector2(240, 100), new Vector2(135, -205), "retry",
-            () => panel.buttonCallBack("reset"));
+        panel.backButtons.Add(Tamsel_PanelKit.Button(window, "btn_home", "btn_blue", new Vector2(240, 100), new Vector2(-135, -205), "home",
+            () => panel.buttonCallBack("close")));
+        panel.mainButtons.Add(Tamsel_PanelKit.Button(window, "btn_reset", "btn_orange", new Vector2(240, 100), new Vector2(135, -205), "retry",
+            () => panel.buttonCallBack("reset")));
     }
 }

@@ -150,6 +150,7 @@ public sealed class Tamsel_failShowPanel : VantorSDK_BasePanel
         var video = Tamsel_PanelKit.Button(window, "btn_video", "btn_green", new Vector2(340, 110), new Vector2(0, -200),
             "reviveBtn", () => panel.buttonCallBack("video"), videoGlyph: true);
         panel.btnShader = Tamsel_btnShader.Build(video.Node);
-        Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 272), () => panel.buttonCallBack("close"));
+        panel.mainButtons.Add(video);
+        panel.backButtons.Add(Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 272), () => panel.buttonCallBack("close")));
     }
 }

@@ -49,6 +49,7 @@ public sealed partial class Tamsel_getBoxAwardPanel
         var videoButton = video.Node.AddComponent<Button>();
         videoButton.Feedback = PressFeedback.Tint | PressFeedback.Scale;
         videoButton.OnClick.Add(() => panel.buttonCallBack("video"));
+        panel.mainButtons.Add(videoButton);
         panel.videoLogo = Tamsel_PanelKit.Image(video.Node, "videoLogo", Tamsel_PanelKit.Sprite("glyph_video"), new Vector2(46, 46), VideoLogoPosCoin).Node;
         var caption = Tamsel_PanelKit.Label(video.Node, "lab_i18_video", "VideoGet", 24, new Vector2(190, 60), Rgba.White, VideoTextPosGift);
         caption.GetComponent<Text>()!.Wrap = false;
@@ -69,11 +70,13 @@ public sealed partial class Tamsel_getBoxAwardPanel
         var getButton = get.Node.AddComponent<Button>();
         getButton.Feedback = PressFeedback.Tint | PressFeedback.Scale;
         getButton.OnClick.Add(() => panel.buttonCallBack("get"));
+        panel.backButtons.Add(getButton);
         panel.img_i18_noVideo = LocalPicture(get.Node, "img_i18_noVideo", new Vector2(0, 4));
 
         var close = Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, top - 30), () => panel.buttonCallBack("close"));
         close.Node.SetActive(false);
         panel.btn_close = close.Node;
+        panel.backButtons.Insert(0, close);
     }
 
     /// <summary>The coin counter area: the capsule with the count, the coin the burst flies to, and the plus.</summary>

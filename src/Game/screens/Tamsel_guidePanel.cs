@@ -203,6 +203,14 @@ public sealed class Tamsel_guidePanel : VantorSDK_BasePanel
     Rgba TintOf(string? url) =>
         url != null && ballUrlColor.TryGetValue(url, out var hex) ? Rgba.FromHex(hex) : Rgba.White;
 
+    /// <summary>Esc skips the remaining steps.</summary>
+    public override bool PressBack()
+    {
+        if (isCloseOver) return false;
+        buttonCallBack("close");
+        return true;
+    }
+
     public void buttonCallBack(string customData)
     {
         if (isCloseOver) return;

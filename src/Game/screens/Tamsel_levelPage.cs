@@ -132,11 +132,13 @@ public sealed class Tamsel_levelPage : VantorSDK_BasePanel
         var startBtn = start.Node.AddComponent<Button>();
         startBtn.Feedback = PressFeedback.Tint | PressFeedback.Scale;
         startBtn.OnClick.Add(() => panel.buttonCallback("start"));
+        panel.mainButtons.Add(startBtn);
         panel.lab_start = Tamsel_PanelKit.Text(start.Node, "Text", 46, new Vector2(280, 90), Rgba.White, new Vector2(0, 4));
 
         var close = Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, Vector2.Zero, () => panel.buttonCallback("close"));
         close.Node.Anchor = new Vector2(0.5f, 1f);
         close.Node.LocalPosition = new Vector3(262, -40, 0);
+        panel.backButtons.Add(close);
     }
 
     static Node Ribbon(Node window, string name, string sprite)

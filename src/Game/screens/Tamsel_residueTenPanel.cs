@@ -101,6 +101,7 @@ public sealed class Tamsel_residueTenPanel : VantorSDK_BasePanel
         var video = Tamsel_PanelKit.Button(window, "btn_video", "btn_green", new Vector2(360, 110), new Vector2(0, -190),
             "getFree", () => panel.buttonCallback("lookVideo"), videoGlyph: true);
         panel.btnShader = Tamsel_btnShader.Build(video.Node);
-        Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 262), () => panel.buttonCallback("close"));
+        panel.mainButtons.Add(video);
+        panel.backButtons.Add(Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 262), () => panel.buttonCallback("close")));
     }
 }

@@ -93,7 +93,7 @@ public sealed class Tamsel_shopPanel : VantorSDK_BasePanel
         var window = Tamsel_PanelKit.Frame(root, panel, new Vector2(620, 720));
         Tamsel_PanelKit.Ribbon(window, "shopTitle");
         float top = window.Size.Y / 2f;
-        Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(272, top - 48), () => panel.buttonCallBack("close"));
+        panel.backButtons.Add(Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(272, top - 48), () => panel.buttonCallBack("close")));
 
         var bar = Tamsel_buyPropPanel.CoinBar(window, null);
         bar.Node.SetLocalPosition(0, -96);

@@ -40,5 +40,7 @@ public sealed class VantorSDK_HaveNoNetPanel : VantorSDK_BasePanel
         msg.Node.SetLocalPosition(0, 50);
         panel.sureBtn = VantorSDK_Widgets.Button(window, "sure", VantorSDK_Widgets.UiKit + "btn_green", new Vector2(220, 90), "OK");
         panel.sureBtn.Node.SetLocalPosition(0, -110);
+        panel.mainButtons.Add(panel.sureBtn);
+        panel.backButtons.Add(panel.sureBtn);
     }
 }

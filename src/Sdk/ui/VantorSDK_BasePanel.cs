@@ -31,6 +31,10 @@ public class VantorSDK_BasePanel : Component
     public bool blockInput;
     public bool needInputLayer = true;
     public bool touchBgClose;
+    /// <summary>What Enter presses: the first of these that can be pressed.</summary>
+    public readonly List<Button> mainButtons = new();
+    /// <summary>What Esc presses (the way back or out): the first of these that can be pressed.</summary>
+    public readonly List<Button> backButtons = new();
 
     // ---- state ----
     public Node? _inputLayer;
@@ -104,6 +108,28 @@ public class VantorSDK_BasePanel : Component
     }
 
     public void HideInputLayer() => _inputLayer?.SetActive(false);
+
+    // ---------------- keys ----------------
+
+    /// <summary>Shown and not closing: the state in which its buttons take taps.</summary>
+    public bool IsInteractive => _isShowOver && !_isClose && !_isCloseOver && !IsDestroyed && Node.ActiveInHierarchy;
+
+    /// <summary>Enter: presses the main button; false when none could be pressed.</summary>
+    public virtual bool PressMain() => PressFirst(mainButtons);
+
+    /// <summary>Esc: presses the way back; false when none could be pressed.</summary>
+    public virtual bool PressBack() => PressFirst(backButtons);
+
+    protected static bool PressFirst(List<Button> buttons)
+    {
+        foreach (var b in buttons)
+        {
+            if (b.IsDestroyed || !b.IsInteractable) continue;
+            b.InvokeClick();
+            return true;
+        }
+        return false;
+    }
 
     // ---------------- hooks ----------------
 

@@ -121,6 +121,52 @@ public sealed class VantorSDK_UIManager : VantorSDK_BaseManager<VantorSDK_UIMana
     public T? GetPanel<T>(string name) where T : VantorSDK_BasePanel =>
         panelDic.TryGetValue(name, out var p) && !p.IsDestroyed ? p as T : null;
 
+    /// <summary>
+    /// The open panel drawn in front of the others (canvases in drawing order, then depth first), or null. A panel
+    /// that is still animating counts: it covers what is under it.
+    /// </summary>
+    public VantorSDK_BasePanel? TopPanel
+    {
+        get
+        {
+            VantorSDK_BasePanel? top = null;
+            if (!panelDic.Values.Any(p => !p.IsDestroyed)) return null;
+            var engine = GameEngine.Current;
+            if (engine == null) return null;
+            foreach (var c in engine.Canvases.InDrawOrder)
+                if (c.IsActiveAndEnabled) FindLast(c.Node, ref top);
+            return top;
+        }
+    }
+
+    void FindLast(Node node, ref VantorSDK_BasePanel? top)
+    {
+        if (node.GetComponent<VantorSDK_BasePanel>() is { IsDestroyed: false } p && panelDic.TryGetValue(p.panelKey, out var known)
+            && ReferenceEquals(known, p) && !p._isCloseOver) top = p;
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            // A sub-canvas draws in its own turn of the canvas list.
+            if (k.ActiveInHierarchy && k.GetComponent<Engine.Ui.Canvas>() is not { OverrideSorting: true, Enabled: true }) FindLast(k, ref top);
+        }
+    }
+
+    /// <summary>
+    /// A key for the panels: Esc (<paramref name="back"/>) or Enter goes to the top panel, which presses its way back
+    /// or its main button once it is shown. True when a panel is open (it takes the key even when it does nothing with it).
+    /// </summary>
+    public bool PanelKey(bool back)
+    {
+        var top = TopPanel;
+        if (top == null) return false;
+        if (top.IsInteractive)
+        {
+            if (back) top.PressBack(); else top.PressMain();
+        }
+        return true;
+    }
+
     /// <summary>Whether any panel is open.</summary>
     public bool HasOpenPanel => panelDic.Values.Any(p => !p.IsDestroyed);
 }
