@@ -23,7 +23,7 @@ public static class AutoPlay
         // One level to its end (revive offers taken with --revive, the result printed), or --shots N across levels.
         Tamsel_AutoPlayer.AttachOnLoad(engine, options.Shots ?? 0, shot => Console.WriteLine(shot.ToString()), bot =>
         {
-            bot.policy = Policies.Create(options.Bot)!;
+            bot.policy = ShotPolicies.Create(options.Bot)!;
             bot.stopAtLevelEnd = options.Shots == null;
             bot.takeRevive = options.Revive;
             bot.LevelFinished += r => Console.WriteLine(r.ToString());
@@ -33,7 +33,7 @@ public static class AutoPlay
 
     /// <summary>A --bot name that no policy answers to, as a message; null when it is fine.</summary>
     public static string? CheckBot(AppOptions options) =>
-        Policies.Create(options.Bot) == null ? $"--bot: one of {string.Join(", ", Policies.Names)}, not '{options.Bot}'" : null;
+        ShotPolicies.Create(options.Bot) == null ? $"--bot: one of {string.Join(", ", ShotPolicies.Names)}, not '{options.Bot}'" : null;
 
     public static int RunHeadless(GameEngine engine, AppOptions options)
     {

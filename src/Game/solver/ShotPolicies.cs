@@ -1,7 +1,7 @@
 namespace Game.Solver;
 
 /// <summary>The policies a player of the game can be replaced by, by name.</summary>
-public static class Policies
+public static class ShotPolicies
 {
     public const string Greedy = "greedy";
     public const string Solver = "solver";
