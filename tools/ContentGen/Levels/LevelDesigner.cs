@@ -78,10 +78,23 @@ public static class LevelDesigner
         }
     }
 
-    public static LevelPlan Plan(int level)
+    /// <summary>Outlines that let drops do the work: islands on a thread, hanging columns, arms, tied shelves.</summary>
+    static readonly ShapeKind[] DropShapes = { ShapeKind.Islands, ShapeKind.Columns, ShapeKind.Chandelier, ShapeKind.Shelves };
+
+    static int Salt(int salt, int variant) => variant == 0 ? salt : salt + variant * 1000;
+
+    public static LevelPlan Plan(int level) => Plan(level, 0);
+
+    /// <summary>
+    /// The plan of a level. Variant 0 is the first design; the calibration asks for another variant when the
+    /// solver cannot win a board reliably or its length is off: a positive variant is shorter (fewer rows, an
+    /// outline that drops, bigger clusters), a negative one longer.
+    /// </summary>
+    public static LevelPlan Plan(int level, int variant)
     {
-        var rng = new Rng(Seed(level, 3));
+        var rng = new Rng(Seed(level, Salt(3, variant)));
         double d = Difficulty(level);
+        if (variant > 0) d = Math.Max(0, d - 0.08 * variant);
         bool boss = IsBoss(level);
 
         int colours = level <= 10 ? 3 : level <= 40 ? 4 : 5;
@@ -98,8 +111,12 @@ public static class LevelDesigner
             rows = (int)Math.Round(minRows + (maxRows - minRows) * h);
         }
         if (boss) rows = Math.Min(32, (int)Math.Round(rows * 1.2) + 2);
+        if (variant > 0) rows = Math.Max(6, (int)Math.Round(rows * Math.Pow(0.8, variant)));
+        else if (variant < 0) rows = Math.Min(32, rows - 3 * variant);
 
-        var shape = ShapeOf(level);
+        var shape = variant == 0 ? ShapeOf(level)
+            : variant > 0 && rows >= 12 ? DropShapes[rng.Next(DropShapes.Length)]
+            : RawShape(level, 10 + Math.Abs(variant));
         var pattern = PickPattern(level, shape, rng);
 
         var intro = FeatureSchedule.IntroducedAt(level);
@@ -146,15 +163,17 @@ public static class LevelDesigner
 
     // ---- build --------------------------------------------------------------------------------------------
 
-    public static (LevelRecord Record, LevelPlan Plan) Design(int level)
+    public static (LevelRecord Record, LevelPlan Plan) Design(int level) => Design(level, 0);
+
+    public static (LevelRecord Record, LevelPlan Plan) Design(int level, int variant)
     {
-        var plan = Plan(level);
+        var plan = Plan(level, variant);
         BoardBuilder b;
         HexBoard board;
         // Outlines that end in empty rows are grown until the board keeps the rows it was planned with.
         for (int extra = 0; ; extra++)
         {
-            var rng = new Rng(Seed(level, 4));
+            var rng = new Rng(Seed(level, Salt(4, variant)));
             var roles = Shapes.Make(plan.Shape, plan.Rows + extra, rng, plan.Boss ? 1 : plan.Difficulty);
             if (plan.Boss) Densify(roles, rng);
             b = new BoardBuilder(roles, plan, rng);
