@@ -21,6 +21,19 @@ public sealed class CalibrationTable
 
     public Entry? Get(int level) => _entries.GetValueOrDefault(level);
 
+    public void Set(Entry e) => _entries[e.Level] = e;
+
+    /// <summary>The table as text, by level: what <see cref="Parse"/> reads back.</summary>
+    public string Format()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append(Header).Append('\n');
+        foreach (var e in _entries.Values.OrderBy(e => e.Level))
+            sb.Append(string.Join(',', new object[] { e.Level, e.Variant, e.Board, e.Num, e.Rec[0], e.Rec[1], e.Rec[2] }
+                .Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)))).Append('\n');
+        return sb.ToString();
+    }
+
     public static CalibrationTable Parse(string text)
     {
         var t = new CalibrationTable();
@@ -38,11 +51,9 @@ public sealed class CalibrationTable
     }
 
     /// <summary>The table shipped beside the generator, or an empty one when there is none.</summary>
-    public static CalibrationTable LoadDefault()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "calibration", FileName);
-        return File.Exists(path) ? Parse(File.ReadAllText(path)) : new CalibrationTable();
-    }
+    public static CalibrationTable LoadDefault() => Load(Path.Combine(AppContext.BaseDirectory, "calibration", FileName));
+
+    public static CalibrationTable Load(string path) => File.Exists(path) ? Parse(File.ReadAllText(path)) : new CalibrationTable();
 
     /// <summary>FNV-1a (64 bit) of a board's data string, in hexadecimal: ties an entry to the board it measured.</summary>
     public static string BoardHash(string data)

@@ -1,0 +1,50 @@
+namespace Game.Solver;
+
+/// <summary>One distinct landing of a fan: the cell, the angle aimed at (the middle of its widest window), the window's width.</summary>
+public readonly record struct Landing(int Cell, float Angle, float Window);
+
+/// <summary>
+/// The landing map of a board: a fine fan of rays grouped by the cell they land in. A landing does not depend
+/// on the colour fired, so one map serves the front and the swapped ball. Each cell is aimed at through the
+/// middle of its widest window, so that a player's small aiming error still lands there.
+/// </summary>
+public sealed class ShotFan
+{
+    public const float From = 10.25f, To = 169.75f, Step = 0.5f;
+    public static readonly int Rays = (int)Math.Round((To - From) / Step) + 1;
+
+    readonly int[] _cells = new int[Rays];
+    readonly Dictionary<int, int> _best = new();
+    public readonly List<Landing> Landings = new();
+
+    public static float AngleOf(int ray) => From + ray * Step;
+
+    /// <summary>Fills <see cref="Landings"/> for the state, widest windows first among equals in order of angle.</summary>
+    public void Build(PlayState state)
+    {
+        Landings.Clear();
+        _best.Clear();
+        for (int i = 0; i < Rays; i++) _cells[i] = state.LandingCell(AngleOf(i));
+        int start = 0;
+        for (int i = 1; i <= Rays; i++)
+        {
+            if (i < Rays && _cells[i] == _cells[start]) continue;
+            int cell = _cells[start];
+            if (cell >= 0)
+            {
+                int mid = (start + i - 1) / 2;
+                var l = new Landing(cell, AngleOf(mid), (i - start) * Step);
+                if (_best.TryGetValue(cell, out int at))
+                {
+                    if (l.Window > Landings[at].Window) Landings[at] = l;
+                }
+                else
+                {
+                    _best[cell] = Landings.Count;
+                    Landings.Add(l);
+                }
+            }
+            start = i;
+        }
+    }
+}
