@@ -29,6 +29,8 @@ public static class Calibration
     public const double SolverWinShare = 7.0 / 8.0;
     /// <summary>A careful player's length band; a board whose need falls outside is rebuilt.</summary>
     public const int MinNeed = 12, MaxNeed = 50, MaxBossNeed = 70;
+    /// <summary>The first levels are small by design (six to nine rows): they are not rebuilt for being short.</summary>
+    public const int ShortLevels = 50;
     /// <summary>Levels up to this one must also be easy for a novice: the allowance covers the novice's need.</summary>
     public const int NoviceLevels = 30;
     public const int MinMargin = 3;
@@ -76,7 +78,7 @@ public static class Calibration
             regenerate = string.Format(CultureInfo.InvariantCulture, "solver won {0} of {1} seeds with {2} shots", wins, runs.Solver.Count, runs.Allowance);
         else if (need > maxNeed)
             regenerate = string.Format(CultureInfo.InvariantCulture, "solver needs {0} shots, more than {1}", need, maxNeed);
-        else if (need < MinNeed && runs.Level > 10)
+        else if (need < MinNeed && runs.Level > ShortLevels)
             regenerate = string.Format(CultureInfo.InvariantCulture, "solver needs {0} shots, fewer than {1}", need, MinNeed);
 
         // A board that cannot be proven keeps an allowance the solver can at least meet on its best seeds.

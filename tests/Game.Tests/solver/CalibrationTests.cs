@@ -39,7 +39,7 @@ public class CalibrationTests
     [Fact]
     public void Short_first_levels_are_not_rebuilt_for_being_short()
     {
-        var c = Calibration.Calibrate(Level(3, new[] { 8, 9, 7, 8, 9, 10, 8, 9 }));
+        var c = Calibration.Calibrate(Level(Calibration.ShortLevels, new[] { 8, 9, 7, 8, 9, 10, 8, 9 }));
         Assert.Null(c.Regenerate);
     }
 
