@@ -18,7 +18,7 @@ public static class CalibrateCommand
 
     public static int Run(string[] args)
     {
-        var o = new Options(args, new[] { "levels", "seeds", "jobs", "dir", "certificates", "nodes" }, new[] { "all-certificates", "no-chart", "accept" });
+        var o = new Options(args, new[] { "levels", "seeds", "jobs", "dir", "certificates", "nodes" }, new[] { "all-certificates", "no-chart", "accept", "pending" });
         var (from, to) = o.Range("levels");
         int seeds = o.Int("seeds", Calibration.MinSeeds), jobs = Math.Max(1, o.Int("jobs", Environment.ProcessorCount));
         if (seeds < Calibration.MinSeeds) throw new ArgumentException($"--seeds must be at least {Calibration.MinSeeds}");
@@ -28,6 +28,10 @@ public static class CalibrateCommand
         Levels.Prepare();
 
         var levels = Enumerable.Range(from, to - from + 1).ToList();
+        var levelsPath = Path.Combine(dir, CalibrationTable.FileName);
+        var entries = CalibrationTable.Load(levelsPath);
+        // Only the boards the table has not measured yet (rebuilt since, or never calibrated).
+        if (o.Has("pending")) levels = levels.Where(lv => entries.Get(lv)?.Board != CalibrationTable.BoardHash(Levels.Get(lv).data)).ToList();
         foreach (int lv in levels) Levels.Get(lv);
         var done = new ConcurrentDictionary<int, LevelReport>();
         var watch = Stopwatch.StartNew();
@@ -51,8 +55,6 @@ public static class CalibrateCommand
         foreach (var r in done.Values) table.Set(RunTable.Row.Of(r));
         table.Save(runsPath);
 
-        var levelsPath = Path.Combine(dir, CalibrationTable.FileName);
-        var entries = CalibrationTable.Load(levelsPath);
         int regenerate = 0, certificates = 0;
         foreach (int lv in levels)
         {
@@ -81,13 +83,14 @@ public static class CalibrateCommand
 
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "calibrated levels {0}-{1} from {2} seeds in {3:0.0} s on {4} jobs; {5} boards to rebuild, {6} certificates",
             from, to, seeds, watch.Elapsed.TotalSeconds, jobs, regenerate, certificates));
-        var summary = Summary.Build(table.All.Where(r => r.Level >= from && r.Level <= to).ToList());
+        var summary = Summary.Build(table.All.Where(r => levels.Contains(r.Level)).ToList());
         Console.Write(summary.Text);
-        if (!o.Has("no-chart") && from == 1 && to >= 2000)
+        if (!o.Has("no-chart") && table.All.Count() >= 2000)
         {
+            // The picture and the summary of the whole table, whatever part of it this run measured.
             var docs = Path.Combine(Levels.RepoRoot, "docs");
             Chart.Draw(table.All.ToList(), Path.Combine(docs, "calibration-curve.png"));
-            File.WriteAllText(Path.Combine(docs, "calibration-summary.txt"), summary.Text);
+            File.WriteAllText(Path.Combine(docs, "calibration-summary.txt"), Summary.Build(table.All.ToList()).Text);
         }
         return 0;
     }

@@ -32,6 +32,7 @@ public static class MeasureCommand
             copy.Shoot(new ShotAction(fan.Landings[i++ % fan.Landings.Count].Angle));
         });
         Time("landing fan of " + ShotFan.Rays + " rays", 50, () => fan.Build(start));
+        Console.WriteLine($"  {fan.Landings.Count} distinct landings, widest {fan.Landings.Max(l => l.Window)}°, narrowest {fan.Landings.Min(l => l.Window)}°");
 
         // Hints along a solver run: every position the player meets.
         var run = LevelSolver.Solve(start);

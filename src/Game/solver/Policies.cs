@@ -66,7 +66,7 @@ public sealed class HonestPolicy : IRunPolicy
     public int Width { get; set; } = 6;
     public bool UseProps { get; set; }
 
-    readonly ShotFan _fan = new(), _fan2 = new();
+    readonly ShotFan _fan = new();
     readonly List<Candidate> _candidates = new();
     readonly HashSet<ulong> _seen = new();
     readonly Stack<PlayState> _pool = new();
@@ -126,13 +126,16 @@ public sealed class HonestPolicy : IRunPolicy
         return best.Action;
     }
 
-    /// <summary>Best position one plain shot of the now-known front ball further; the next ball is not known yet, so no swap.</summary>
+    /// <summary>
+    /// Best position one plain shot of the now-known front ball further; the next ball is not known yet, so no
+    /// swap. The shot is tried along the angles of the position before, which still reach nearly every cell and
+    /// save tracing a fan for every position looked at.
+    /// </summary>
     double LookAhead(PlayState s)
     {
         _probe ??= s.Clone();
-        _fan2.Build(s);
         double best = Evaluation.Of(s) - 300;
-        foreach (var l in _fan2.Landings)
+        foreach (var l in _fan.Landings)
         {
             _probe.CopyFrom(s);
             if (!_probe.Shoot(new ShotAction(l.Angle))) continue;

@@ -19,12 +19,30 @@ public sealed class ShotFan
 
     public static float AngleOf(int ray) => From + ray * Step;
 
-    /// <summary>Fills <see cref="Landings"/> for the state, widest windows first among equals in order of angle.</summary>
+    /// <summary>Rays traced first; the rays between two of them are traced only where their cells differ.</summary>
+    public const int Coarse = 3;
+
+    /// <summary>
+    /// Fills <see cref="Landings"/> for the state, in order of angle. The fan is traced coarse first and refined
+    /// where the landing changes, which finds nearly every window of the fine fan at about half the traces
+    /// (a cell seen only between two coarse rays that land alike is missed).
+    /// </summary>
     public void Build(PlayState state)
     {
         Landings.Clear();
         _best.Clear();
-        for (int i = 0; i < Rays; i++) _cells[i] = state.LandingCell(AngleOf(i));
+        int last = -1;
+        for (int i = 0; ; i = Math.Min(i + Coarse, Rays - 1))
+        {
+            _cells[i] = state.LandingCell(AngleOf(i));
+            if (last >= 0)
+            {
+                bool same = _cells[i] == _cells[last];
+                for (int k = last + 1; k < i; k++) _cells[k] = same ? _cells[i] : state.LandingCell(AngleOf(k));
+            }
+            last = i;
+            if (i == Rays - 1) break;
+        }
         int start = 0;
         for (int i = 1; i <= Rays; i++)
         {
