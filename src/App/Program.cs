@@ -25,6 +25,12 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine("[error] " + noDisplay);
+            return 3;
+        }
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
         string dataDir = Path.GetFullPath(options.DataDir ?? SettingsPaths.DefaultDataDirectory(AppName));
         if (DataFolderProblem(dataDir) is string problem)
@@ -56,6 +62,7 @@ public static class Program
         engine.Settings = store;
         if (content != null) engine.Assets = new AssetStore(content);
 
+        Log.Always($"Tamsel: log {Log.FilePath ?? "(console only)"}" + (options.Verbose ? "" : "; the console shows warnings and errors (--verbose: every line)"));
         Log.Info($"data folder: {dataDir}");
         Log.Info($"content folder: {content ?? "(none)"}");
         if (options.Level != null || options.Lang != null || options.Autoplay || options.Revive)
@@ -100,7 +107,7 @@ public static class Program
         engine.Scenes.Load(firstScene);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         host.Step(options.Frames);
-        Log.Info($"headless: {options.Frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms");
+        Log.Always($"headless: {options.Frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms");
         return 0;
     }
 
@@ -115,7 +122,8 @@ public static class Program
             ShowOverlay = options.Overlay,
             Started = host =>
             {
-                engine.Audio = AudioBackends.CreateBest();
+                // The sound driver's own complaints (no card, no PCM) go to the log's level only.
+                using (options.Verbose ? null : NativeErrorOutput.Silence()) engine.Audio = AudioBackends.CreateBest();
                 engine.Scenes.Load(firstScene);
             },
         };
@@ -123,7 +131,7 @@ public static class Program
         host.Run();
         var s = host.Stats;
         if (options.BenchScene || options.Frames > 0)
-            Log.Info($"window: {s.Frames} frames in {s.Seconds:0.00} s, {s.FramesPerSecond:0.0} fps ({s.SteadyFramesPerSecond:0.0} after the first second), {s.DrawCalls} draw calls (most {s.MaxDrawCalls}, mean {s.MeanDrawCalls:0.0}), update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms a frame");
+            Log.Always($"window: {s.Frames} frames in {s.Seconds:0.00} s, {s.FramesPerSecond:0.0} fps ({s.SteadyFramesPerSecond:0.0} after the first second), {s.DrawCalls} draw calls (most {s.MaxDrawCalls}, mean {s.MeanDrawCalls:0.0}), update {s.UpdateMs:0.00} ms, draw {s.DrawMs:0.00} ms a frame");
         return host.ExitCode;
     }
 }

@@ -4,13 +4,25 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The developer log: console plus an optional file. Lines are the system's own texts; tests may add a sink
-/// to read them.
+/// to read them. The file takes every line and is kept below <see cref="MaxFileBytes"/>: a full file becomes
+/// the previous one (".1", replacing the one before) and a new file starts. The console shows the lines from
+/// <see cref="ConsoleLevel"/> up, and the lines written with <see cref="Always"/>.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
     static string? _filePath;
+    static long _fileBytes;
+
+    /// <summary>Size at which the log file is set aside as the previous one.</summary>
+    public static long MaxFileBytes { get; set; } = 2L * 1024 * 1024;
+
+    /// <summary>The lowest level shown on the console (the program shows warnings and errors unless asked for more).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The previous log file of <paramref name="path"/>.</summary>
+    public static string PreviousFile(string path) => path + ".1";
 
     /// <summary>Extra receivers (tests). Called on the logging thread.</summary>
     public static event Action<LogLevel, string>? Line;
@@ -29,8 +41,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                _filePath = path;
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length >= MaxFileBytes) File.Move(path, PreviousFile(path), overwrite: true);
+                OpenLocked(path);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -39,6 +52,14 @@ public static class Log
                 return false;
             }
         }
+    }
+
+    static void OpenLocked(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        _filePath = path;
     }
 
     /// <summary>The log file in use, or null when lines go to the console only.</summary>
@@ -61,20 +82,31 @@ public static class Log
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An information line that the console shows at any level (start line, results of a run).</summary>
+    public static void Always(string message) => Write(LogLevel.Info, message, console: true);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, console: false);
+
+    static void Write(LogLevel level, string message, bool console)
     {
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         lock (Gate)
         {
-            if (ToConsole) Console.WriteLine(prefix + message);
+            if (ToConsole && (console || level >= ConsoleLevel)) Console.WriteLine(prefix + message);
             if (_file != null)
             {
-                try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}"); }
+                try
+                {
+                    string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}";
+                    _file.WriteLine(line);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                    if (_fileBytes >= MaxFileBytes) RotateLocked();
+                }
                 catch (IOException e)
                 {
                     // A full disk or a lost file must not stop the game: the console keeps the log.
                     string path = _filePath ?? "";
-                    try { _file.Dispose(); } catch (IOException) { }
+                    try { _file?.Dispose(); } catch (IOException) { }
                     _file = null;
                     _filePath = null;
                     Console.Error.WriteLine($"[warn] log file stopped, logging to the console only: {path}: {e.Message}");
@@ -82,5 +114,16 @@ public static class Log
             }
         }
         Line?.Invoke(level, message);
+    }
+
+    // The full file becomes the previous one; a failure to move it keeps writing on into the same file.
+    static void RotateLocked()
+    {
+        string path = _filePath!;
+        _file!.Dispose();
+        _file = null;
+        try { File.Move(path, PreviousFile(path), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        OpenLocked(path);
     }
 }

@@ -35,6 +35,8 @@ public sealed record AppOptions
     public bool BenchScene { get; init; }
     /// <summary>Shows the debug overlay from the start.</summary>
     public bool Overlay { get; init; }
+    /// <summary>The console shows every log line, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>A PNG to check for content (distinct colours) instead of running.</summary>
     public string? CheckScreenshot { get; init; }
     /// <summary>Setting overrides from <c>--set key=value</c>, in order.</summary>
@@ -43,22 +45,26 @@ public sealed record AppOptions
     public const string Usage = """
         Usage: Tamsel [options]
           --screenshot FILE     run --frames N frames (default 60) in the window, write the canvas as a PNG, exit
-          --frames N            run N frames, then exit
-          --headless            run frames without a window (needs --frames, or --autoplay: 20 shots)
+          --frames N            run N frames (drawn frames in the window), then exit
+          --headless            run without a window: --frames N frames, or with --autoplay one level
+                                (--shots N: N shots across levels)
           --width W --height H  window size in pixels (default 540 x 960)
           --data-dir DIR        folder of the settings store and the log (default: the user data folder)
           --content DIR         content folder (default: found beside the program or in the repository)
           --set KEY=VALUE       override a key of content/settings.json (repeatable)
           --seed N              seed of the random source
           --level N             level to start (game)
-          --lang zh|en          language (game)
-          --autoplay            let the game play itself (game)
+          --lang zh|en          language for this run (game; otherwise the one chosen in the settings
+                                panel, else the system's)
+          --autoplay            let the game play itself: one level to its end, one line a shot (game)
           --revive              with --autoplay: take the revive offer when it comes (game)
           --shots N             with --autoplay: play N shots, level after level, one line a shot (game)
           --bot NAME            with --autoplay: who plays: solver (the default once it exists) or greedy (game)
           --scene NAME          open this scene first (for example Tamsel_Home)
           --bench-scene         show the frame benchmark scene and log the frame rate
           --overlay             show the debug overlay (F3 toggles it)
+          --verbose             show every log line on the console (default: warnings and errors;
+                                the log file beside the settings store keeps every line)
           --check-screenshot F  report the distinct colours of a PNG; exit 1 when it looks blank
           --help                this text
         """;
@@ -134,6 +140,7 @@ public sealed record AppOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--bench-scene": o = o with { BenchScene = true }; break;
                 case "--overlay": o = o with { Overlay = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--check-screenshot": o = o with { CheckScreenshot = Value() }; break;
                 case "--help" or "-h" or "-?": o = o with { Help = true }; break;
                 case "--set":

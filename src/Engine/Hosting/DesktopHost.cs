@@ -77,13 +77,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
     /// <summary>Distinct colours of the last screenshot (a blank window has one or two).</summary>
     public int ScreenshotColours { get; private set; }
-    public FrameStats Stats => new(_updates, _clock.Elapsed.TotalSeconds, _updates > 0 ? _updateMs / _updates : 0,
+    // Frames are drawn frames: under load the fixed step runs several updates for one draw.
+    public FrameStats Stats => new(_draws, _clock.Elapsed.TotalSeconds, _updates > 0 ? _updateMs / _updates : 0,
         _draws > 0 ? _drawMs / _draws : 0, SteadyFps, _frameDrawCalls, _maxDrawCalls, _draws > 0 ? (double)_sumDrawCalls / _draws : 0);
 
     // Frames after the first second (textures and glyphs are made then) over the time they took.
     const int WarmUpFrames = 60;
     double _warmUpEnd = -1;
-    double SteadyFps => _warmUpEnd < 0 || _updates <= WarmUpFrames ? 0 : (_updates - WarmUpFrames) / (_clock.Elapsed.TotalSeconds - _warmUpEnd);
+    double SteadyFps => _warmUpEnd < 0 || _draws <= WarmUpFrames ? 0 : (_draws - WarmUpFrames) / (_clock.Elapsed.TotalSeconds - _warmUpEnd);
 
     public DesktopHost(GameEngine engine, DesktopHostOptions? options = null)
     {
@@ -173,7 +174,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         ReadPointer();
         Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _updates++;
-        if (_updates == WarmUpFrames) _warmUpEnd = _clock.Elapsed.TotalSeconds;
         _updateMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         base.Update(gameTime);
     }
@@ -254,6 +254,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _maxDrawCalls = Math.Max(_maxDrawCalls, _frameDrawCalls);
         _sumDrawCalls += _frameDrawCalls;
         _draws++;
+        if (_draws == WarmUpFrames) _warmUpEnd = _clock.Elapsed.TotalSeconds;
         _drawMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         // The device counts since the last present; read before this frame's present, show in the next.
         var metrics = GraphicsDevice.Metrics;
@@ -261,7 +262,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         CountFps();
         base.Draw(gameTime);
 
-        if (_options.Frames > 0 && _updates >= _options.Frames)
+        if (_options.Frames > 0 && _draws >= _options.Frames)
         {
             if (_options.ScreenshotPath != null) ExitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
             Exit();
@@ -322,7 +323,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             using (var file = File.Create(path)) target.SaveAsPng(file, w, h);
-            Log.Info($"screenshot: {path} ({w}x{h}, {ScreenshotColours} colours, frame {_updates})");
+            Log.Always($"screenshot: {path} ({w}x{h}, {ScreenshotColours} colours, frame {_draws})");
             return true;
         }
         catch (Exception e)
