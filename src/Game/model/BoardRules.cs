@@ -704,6 +704,8 @@ public static class BoardRules
             return;
         }
         s.EndType = 1;
+        // The victory sequence empties the launcher and the rest of the board falls.
+        s.QueueCount = 0;
         while (s.AllCount > 0)
         {
             int b = s.All[s.AllCount - 1];
@@ -977,39 +979,24 @@ public static class BoardRules
     }
 
     /// <summary>
-    /// The board at rest: balls within reach of the view keep (or get) a display object, in the board's order;
-    /// the others give theirs up.
+    /// The board at rest: balls within reach of the view keep (or get) a display object, the others give theirs
+    /// up, and the shown list follows the board's order.
     /// </summary>
     static void Reuse(BoardState s)
     {
         float layer = s.LayerY;
         float reach = s.Geometry.Reach;
+        s.ShowCount = 0;
         for (int i = 0; i < s.AllCount; i++)
         {
             int b = s.All[i];
             ref var c = ref s.Cells[b];
-            bool inReach = MathF.Abs(layer + s.RowY[b / N]) <= reach;
-            if (inReach && !c.Shown)
+            if (MathF.Abs(layer + s.RowY[b / N]) <= reach)
             {
                 c.Flags |= BallCell.ShownFlag;
                 s.AppendShow(b);
             }
-            else if (!inReach && c.Shown)
-            {
-                c.Flags = (byte)(c.Flags & ~BallCell.ShownFlag);
-                RemoveShow(s, b);
-            }
-        }
-    }
-
-    static void RemoveShow(BoardState s, int slot)
-    {
-        for (int i = 0; i < s.ShowCount; i++)
-        {
-            if (s.Show[i] != slot) continue;
-            Array.Copy(s.Show, i + 1, s.Show, i, s.ShowCount - i - 1);
-            s.ShowCount--;
-            return;
+            else c.Flags = (byte)(c.Flags & ~BallCell.ShownFlag);
         }
     }
 

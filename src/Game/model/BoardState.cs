@@ -46,7 +46,7 @@ public struct BallCell
 /// Not modelled: the free props that encouragement tips hand out and the gift ball's reward (both outside the
 /// board), revives and extra shots bought during play (callers add to <see cref="ShotsLeft"/>).
 /// </remarks>
-public sealed class BoardState
+public sealed partial class BoardState
 {
     public const int N = ModelGeometry.CellsInFullRow;
     public const int PropKinds = 4;

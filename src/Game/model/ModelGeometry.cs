@@ -39,6 +39,13 @@ public sealed class ModelGeometry
 
     public static readonly ModelGeometry Default = new(1280f);
 
+    /// <summary>The scene's own values: its canvas height, launcher point and side walls.</summary>
+    public ModelGeometry(float canvasHeight, Vector3 lineStart, float sideX) : this(canvasHeight)
+    {
+        LineStart = lineStart;
+        SideX = sideX;
+    }
+
     public ModelGeometry(float canvasHeight)
     {
         CanvasHei = canvasHeight;
@@ -56,12 +63,18 @@ public sealed class ModelGeometry
     }
 
     /// <summary>
-    /// The canvas point the game aims at for a launch angle: 300 units from the launcher along the angle. Replays
-    /// press exactly this point, so that the model and the scene trace the same path.
+    /// The canvas point the game aims at for a launch angle: along the angle from the launcher, 300 units out or
+    /// less, so that it stays within 220 units of the middle, clear of the buttons at the bottom right and above
+    /// the swap button; on a grid of 1/256 unit so that it survives the trip through pixel coordinates unchanged.
+    /// Replays press exactly this point, so that the model and the scene trace the same path.
     /// </summary>
     public Vector3 AimPoint(float angle)
     {
         double a = angle * (Math.PI / 180.0);
-        return new Vector3(LineStart.X + (float)(Math.Cos(a) * 300.0), LineStart.Y + (float)(Math.Sin(a) * 300.0), 0f);
+        double c = Math.Cos(a);
+        double r = Math.Min(300.0, 220.0 / Math.Max(Math.Abs(c), 1e-9));
+        double x = Math.Round((LineStart.X + c * r) * 256.0) / 256.0;
+        double y = Math.Round((LineStart.Y + Math.Sin(a) * r) * 256.0) / 256.0;
+        return new Vector3((float)x, (float)y, 0f);
     }
 }

@@ -131,6 +131,9 @@ public sealed partial class Tamsel_GameManager
         }
         levelConfig = found.Value.Record;
         curDataLV = found.Value.DataLevel;
+        curRunSeed = nextRunSeed ?? Engine.Random.Range(0, int.MaxValue);
+        nextRunSeed = null;
+        rules = new Game.Model.RuleRandom(curRunSeed);
         isGameStart = false;
         gameEndType = 0;
 
@@ -222,7 +225,7 @@ public sealed partial class Tamsel_GameManager
                 var plain = new List<int>();
                 for (int lie = 0; lie < count; lie++)
                     if (Tamsel_newElementData.normalIDArr.Contains(entries[lie].id)) plain.Add(lie);
-                if (plain.Count > 0) tempGiftLie = plain[Engine.Random.Range(0, plain.Count)];
+                if (plain.Count > 0) tempGiftLie = plain[RuleRange(0, plain.Count)];
                 tempHasAddGift = true;
             }
 
@@ -384,14 +387,36 @@ public sealed partial class Tamsel_GameManager
         float distance = Vector3.Distance(shouldMoveObj.LocalPosition, target);
         if (distance <= 1f)
         {
+            AtRest();
             resovel?.Invoke();
             return;
         }
         acturallPaPos = target;
         float duration = isInit ? distance / InitScrollSpeed : 2f;
         Engine.Tweens.To(() => ballPaPosTween, v => ballPaPosTween = v, target, duration)
-            .SetId(ScrollTweenId).SetTarget(Node).SetEase(ease).OnComplete(resovel);
+            .SetId(ScrollTweenId).SetTarget(Node).SetEase(ease).OnComplete(() =>
+            {
+                AtRest();
+                resovel?.Invoke();
+            });
     }
+
+    /// <summary>
+    /// The board has come to rest: display objects go to exactly the balls within reach of the view, and the shown
+    /// list takes the board's order, so that which balls count as shown, and in which order the launcher's colours
+    /// weigh them, depends on where the board rests, not on the frames it took to get there.
+    /// </summary>
+    void AtRest()
+    {
+        var operate = Operate;
+        if (operate == null) return;
+        operate.reuseBall();
+        operate.SortShownInBoardOrder();
+        lastReusePosY = shouldMoveObj.LocalPosition.Y;
+    }
+
+    /// <summary>The board is not scrolling (the rules read a board at rest).</summary>
+    public bool isBoardAtRest => !Engine.Tweens.IsTweening(ScrollTweenId);
 
     /// <summary>The board rests at its top position.</summary>
     public bool isMoveTop() => MathF.Abs(shouldMoveObj.LocalPosition.Y - (topY - moreHei)) < 1f;

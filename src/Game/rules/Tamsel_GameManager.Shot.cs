@@ -96,7 +96,7 @@ public sealed partial class Tamsel_GameManager
     {
         float total = 0;
         foreach (var e in table) total += e.eliNum;
-        float r = Engine.Random.Range(0f, total);
+        float r = RuleRange(0f, total);
         float sum = 0;
         foreach (var e in table)
         {
@@ -187,7 +187,7 @@ public sealed partial class Tamsel_GameManager
     string RandomShowColor()
     {
         var colors = findCurShowColor();
-        return colors[Engine.Random.Range(0, colors.Count)];
+        return colors[RuleRange(0, colors.Count)];
     }
 
     // ---------------- the launcher ----------------
@@ -614,7 +614,7 @@ public sealed partial class Tamsel_GameManager
         foreach (var b in shootBallDataInfo)
         {
             if (colors.Contains(b.actuallyId)) continue;
-            Ops?.changeShootBallInfo(b, colors[Engine.Random.Range(0, colors.Count)]);
+            Ops?.changeShootBallInfo(b, colors[RuleRange(0, colors.Count)]);
             changed = true;
         }
         if (changed) Hud?.RefreshEliRange();

@@ -72,6 +72,23 @@ public sealed partial class Tamsel_GameManager : Component
     public List<int> curShootInfo = new();
     public int curShootInd;
 
+    // ---------------- the rules' random stream ----------------
+    /// <summary>
+    /// The rules' own random stream for the current level run (launcher colours, the gift): seeded when the run
+    /// starts, so that a seed and the same shots give the same game whatever the screen does. Effects and art draw
+    /// from the engine's source.
+    /// </summary>
+    public Game.Model.RuleRandom rules;
+    /// <summary>Seed of the current level run's rules stream.</summary>
+    public int curRunSeed;
+    /// <summary>Seed for the next level run to start (consumed by it); without one a seed is drawn from the engine's source.</summary>
+    public static int? nextRunSeed;
+    /// <summary>When set, the rules draw from this source instead of their stream (tests script the draws).</summary>
+    public IRandomSource? rulesOverride;
+
+    public int RuleRange(int min, int max) => rulesOverride?.Range(min, max) ?? rules.Range(min, max);
+    public float RuleRange(float min, float max) => rulesOverride?.Range(min, max) ?? rules.Range(min, max);
+
     // ---------------- geometry ----------------
     public float dia;
     public float ballOccupyX;

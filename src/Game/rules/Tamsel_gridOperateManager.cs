@@ -89,6 +89,14 @@ public partial class Tamsel_gridOperateManager : Component
         if (extendAllList.TryGetValue(removeBall.extendInd, out var group)) group.Remove(removeBall);
     }
 
+    /// <summary>Puts the shown list in the order of <see cref="allBall"/> (the board at rest reads it so).</summary>
+    public void SortShownInBoardOrder()
+    {
+        var order = new Dictionary<Tamsel_BallInfoData, int>(allBall.Count, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < allBall.Count; i++) order[allBall[i]] = i;
+        showBall = showBall.OrderBy(b => order.TryGetValue(b, out int i) ? i : int.MaxValue).ToList();
+    }
+
     /// <summary>Draws every snipe that has a display object in front of the other balls.</summary>
     public void SetSnipeZInd()
     {

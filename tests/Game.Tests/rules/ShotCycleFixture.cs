@@ -61,6 +61,8 @@ public sealed class ShotRules
         Gm.dropPa = Node.Create("dropPa", root);
         Gm.ballPre = Tamsel_GameScene.BallPre;
         Gm.lastHaveBallLine = Grid.gridInfo.Count - 2;
+        // The rules draw from their own stream; a scripted source stands in for it.
+        if (random != null) Gm.rulesOverride = random;
     }
 
     /// <summary>A ball of the launcher, as a fired record without a display object.</summary>

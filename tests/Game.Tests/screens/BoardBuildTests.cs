@@ -105,10 +105,15 @@ public class BoardBuildTests
         Assert.True(grid.gridInfo[7][3].hasGift);
         Assert.True(gift.ball!.giftObj!.ActiveInHierarchy);
 
-        // Rows from 15 - 6 - 4 = 5 down have display objects at their cells; rows above have none yet.
+        // Rows from 15 - 6 - 4 = 5 down have display objects at their cells; rows above get one once the board
+        // rests with them within reach of the view.
+        float layer = f.Gm.shouldMoveObj.LocalPosition.Y;
+        float reach = Tamsel_GlobalValue.canvasHei / 2f + f.Gm.moveXDisReuse;
+        Assert.Contains(operate.allBall, b => b.gridInfo.line < 5 && b.ball == null);
         foreach (var b in operate.allBall)
         {
-            if (b.gridInfo.line < 5) { Assert.Null(b.ball); continue; }
+            bool inReach = MathF.Abs(layer + b.gridInfo.posY) <= reach;
+            if (b.gridInfo.line < 5 && !inReach) { Assert.Null(b.ball); continue; }
             Assert.NotNull(b.ball);
             Assert.True(b.ball!.Node.ActiveSelf);
             Assert.Equal(new Vector3(b.gridInfo.posX, b.gridInfo.posY, 0), b.ball.Node.LocalPosition);
@@ -116,7 +121,8 @@ public class BoardBuildTests
         Assert.Equal(operate.allBall.Where(b => b.ball != null).ToHashSet(), operate.showBall.ToHashSet());
         // Hidden spares: one per empty cell of those rows, and 31 more; none of them is a board ball's.
         var hidden = f.Gm.ballPa.Children.Where(c => !c.ActiveSelf).ToList();
-        Assert.True(hidden.Count >= 14 + 31, $"{hidden.Count} hidden objects");
+        int reused = operate.allBall.Count(b => b.gridInfo.line < 5 && b.ball != null);
+        Assert.True(hidden.Count + reused >= 14 + 31, $"{hidden.Count} hidden objects, {reused} reused");
         Assert.DoesNotContain(operate.allBall, b => b.ball != null && hidden.Contains(b.ball.Node));
 
         // The spare row, of the other kind than the last level row, numbered on.

@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Text;
+using Game.Board;
+using Game.Model;
+using Game.Rules;
+using Game.Screens;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Model;
+
+/// <summary>
+/// The model and the real game scene play the same random shots from the same seed: after every shot the boards
+/// (cell by cell), the launchers, the colour choice, the counters and the board height must agree. A failure
+/// names the first shot where they differ.
+/// </summary>
+[Collection(GameGlobalsCollection.Name)]
+public class ModelSceneAgreementTests
+{
+    const int Shots = 30;
+
+    public static readonly TheoryData<string, string, int, bool> Levels = new()
+    {
+        // name, board rows, seed, props in play
+        { "colours and mixed", "1,1,2,2,3,3,1,1,2,2,3|2,3,3,1,1,2,2,3,3,1,0|1&2,1,1,3,3,2,2,1,1,3,3|3,3,2,2,2&3,1,1,3,3,2,0|1,1,2,2,3,3,1,1,2,2,3|2,2,3,3,1,1,2,2,3,3,0", 11, false },
+        { "covers", "1,1&51,2,2&52,3,3&53,1,1&54,2,2&55,3|2,2,3&51,3,1&52,1,2&53,2,3&54,3,0|3&55,3,1,1&51,2,2,3&52,3,1,1&53,2|1,1,2&54,2,3,3&55,1,1,2,2,0|2,2,3,3,1&54,1,2,2,3,3,1", 12, false },
+        { "stone jewel vortex", "1,1,12,2,2,13,3,3,14,1,1|2,2,3,3,12,1,1,2,2,3,0|3,14,1,1,2,2,13,3,3,1,1|1,1,2,12,2,3,3,1,1,2,0|2,2,3,3,1,1,14,2,2,3,3", 13, false },
+        { "snipes", "1,1,2,2,3,3,1,1,2,2,3|2,2,3,3,1,1,2,2,3,3,0|15&1,3,3,1,1,15&2,2,3,3,1,15&3|1,1,2,2,3,3,1,1,2,2,0|3,3,1,1,2,2,3,3,1,1,2", 14, false },
+        { "specials on the board", "1,1,901,2,2,902,3,3,903,1,1|2,2,3,3,904,1,1,2,2,3,0|3,3,1,1,2,2,901,3,3,1,1|1,902,2,2,3,3,1,904,1,2,0|2,2,3,3,1,1,2,2,903,3,3", 15, false },
+        { "props", "1,1,2,2,3,3,4,4,1,1,2|2,3,3,4,4,1,1,2,2,3,0|3&53,4,4,1,1&51,2,2,3,3,4,4|4,4,1,1,2,2&54,3,3,4,4,0|1,1,2,2,3,3,4,4,1,1,2|2,2,12,3,4,4,1,13,2,3,0", 16, true },
+        { "deep board", DeepBoard(), 17, false },
+    };
+
+    static string DeepBoard()
+    {
+        var rows = new List<string>();
+        string[] colours = { "1", "2", "3", "4" };
+        for (int line = 0; line < 22; line++)
+        {
+            var cells = new List<string>();
+            for (int lie = 0; lie < 11; lie++)
+            {
+                if (line % 2 == 1 && lie == 10) { cells.Add("0"); continue; }
+                string c = colours[(line / 2 + lie / 2) % 4];
+                if ((line * 11 + lie) % 17 == 0) c += "&51";
+                if ((line * 11 + lie) % 23 == 0) c = "12";
+                cells.Add(c);
+            }
+            rows.Add(string.Join(",", cells));
+        }
+        return string.Join("|", rows);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Random_shots_play_the_same_game_in_the_model_and_the_scene(string name, string board, int seed, bool props)
+    {
+        const int level = 7;
+        const int allowance = 30;
+        string file = "{ \"" + level + "\": { \"data\": \"" + board + "\", \"num\": " + allowance
+            + ", \"array\": [1, 2, 3], \"rec\": [500, 1500, 3000], \"isBoss\": false } }";
+        Tamsel_GameManager.nextRunSeed = seed;
+        using var f = new GameSceneFixture(level, new Dictionary<string, string> { ["config/level/1"] = file }, 1f / 60f);
+        var gm = f.Gm;
+        // The few-shots offer would stop play at ten shots left.
+        gm.currentHandHasShowTenTip = true;
+        var stock = new int[BoardState.PropKinds];
+        if (props)
+        {
+            for (int i = 0; i < stock.Length; i++)
+            {
+                stock[i] = 2 - Tamsel_propData.getPropNum(BoardRules.PropKinds[i]);
+                Tamsel_propData.addProp(BoardRules.PropKinds[i], stock[i]);
+                stock[i] = 2;
+            }
+        }
+        else
+            for (int i = 0; i < stock.Length; i++) stock[i] = Tamsel_propData.getPropNum(BoardRules.PropKinds[i]);
+
+        var record = new Tamsel_Stct_levelData
+        {
+            data = board, num = allowance, array = new List<int> { 1, 2, 3 }, rec = new List<int> { 500, 1500, 3000 },
+        };
+        var model = BoardState.FromLevel(record, level, seed, propStock: stock);
+        WaitReady(f);
+        Compare(model, f, $"{name}: level start");
+
+        var rnd = new Random(seed);
+        var trial = new BoardState();
+        var touch = Tamsel_touchManager.instance!;
+        for (int shot = 1; shot <= Shots && !model.IsOver; shot++)
+        {
+            var action = Choose(model, rnd, props, trial);
+            float angle = action.Angle;
+            bool swap = action.Swap;
+            int prop = action.Prop;
+
+            if (swap)
+            {
+                f.Scene.TapCanvas(gm.shootCycleButton.LocalPosition.X, gm.shootCycleButton.LocalPosition.Y);
+                f.Scene.StepSeconds(0.35);
+            }
+            if (prop >= 0) gm.setProp(BoardRules.PropKinds[prop], null);
+            var aim = model.Geometry.AimPoint(angle);
+            f.Scene.PressCanvas(aim.X, aim.Y);
+            Assert.True(touch.canShoot, $"{name}: shot {shot} ({action}) was not accepted by the scene");
+            f.Scene.Release();
+
+            var outcome = BoardRules.Shoot(model, action);
+            Assert.True(outcome.Fired, $"{name}: shot {shot} ({action}) was refused by the model");
+            WaitSettled(f, model);
+            Compare(model, f, $"{name}: shot {shot} ({action}, {outcome.Operation} at {outcome.Landing})");
+        }
+        Assert.True(model.IsOver, $"{name}: still playing after {Shots} shots");
+    }
+
+    /// <summary>
+    /// Mostly the best of a few random aims by what the model says they clear (so that levels are also won),
+    /// sometimes a plain random aim.
+    /// </summary>
+    static ShotAction Choose(BoardState model, Random rnd, bool props, BoardState trial)
+    {
+        ShotAction Random()
+        {
+            float angle = 15f + (float)rnd.NextDouble() * 150f;
+            bool swap = rnd.Next(5) == 0;
+            int prop = props && rnd.Next(4) == 0 ? rnd.Next(BoardState.PropKinds) : -1;
+            if (prop >= 0 && model.PropStock[prop] <= 0) prop = -1;
+            return new ShotAction(angle, swap, prop);
+        }
+        if (rnd.Next(4) == 0) return Random();
+        ShotAction best = Random();
+        int bestValue = int.MinValue;
+        for (int i = 0; i < 16; i++)
+        {
+            var a = Random();
+            trial.CopyFrom(model);
+            var o = BoardRules.Shoot(trial, a);
+            int value = (o.Won ? 1000 : 0) + 3 * o.Cleared - trial.MustClearCount - (a.Prop >= 0 ? 4 : 0);
+            if (value > bestValue) { bestValue = value; best = a; }
+        }
+        return best;
+    }
+
+    static void WaitReady(GameSceneFixture f)
+    {
+        var touch = Tamsel_touchManager.instance!;
+        f.Scene.WaitUntil(() => f.Gm.isGameStart && f.Gm.isBoardAtRest && touch.judgeCanOperate(), 10, "level ready");
+    }
+
+    static void WaitSettled(GameSceneFixture f, BoardState model)
+    {
+        var gm = f.Gm;
+        var ops = f.Operate;
+        var touch = Tamsel_touchManager.instance!;
+        f.Scene.StepSeconds(0.1);
+        f.Scene.WaitUntil(() => ops.eliNum == 0 && ops.dropNum == 0 && gm.isBoardAtRest
+            && (gm.gameEndType != 0 || (touch.judgeCanOperate() && gm.shootBallDataInfo.Count == model.QueueCount)), 15, "shot settled");
+        f.Scene.StepSeconds(0.05);
+    }
+
+    static void Compare(BoardState model, GameSceneFixture f, string where)
+    {
+        var scene = BoardState.FromScene();
+        Assert.NotNull(scene);
+        var diff = new StringBuilder();
+        var a = model.Signatures();
+        var b = scene!.Signatures();
+        foreach (var key in a.Keys.Union(b.Keys).OrderBy(k => k))
+        {
+            a.TryGetValue(key, out var ma);
+            b.TryGetValue(key, out var sb);
+            if (ma != sb) diff.Append($" cell {key}: model {ma ?? "empty"}, scene {sb ?? "empty"};");
+        }
+        void Same<T>(string what, T m, T s)
+        {
+            if (!EqualityComparer<T>.Default.Equals(m, s)) diff.Append($" {what}: model {m}, scene {s};");
+        }
+        Same("rows", model.RowCount, scene.RowCount);
+        Same("launcher", string.Join(",", model.Queue.Take(model.QueueCount)), string.Join(",", scene.Queue.Take(scene.QueueCount)));
+        Same("next colour", model.NextBall, scene.NextBall);
+        Same("second colour", model.SecondBall, scene.SecondBall);
+        Same("preset used", model.PresetInd, scene.PresetInd);
+        Same("shots left", model.ShotsLeft, scene.ShotsLeft);
+        Same("end", model.EndType, scene.EndType);
+        Same("board height", model.LayerY, scene.LayerY);
+        Same("random stream", model.Random.State, scene.Random.State);
+        if (!model.IsWon)
+        {
+            Same("score", model.Score, scene.Score);
+            Same("combo", model.Combo, scene.Combo);
+            Same("shown", string.Join(",", model.Show.Take(model.ShowCount)), string.Join(",", scene.Show.Take(scene.ShowCount)));
+        }
+        var gm = f.Gm;
+        Assert.True(diff.Length == 0, $"{where}:{diff} [scene end {gm.gameEndType} start {gm.isGameStart} left {Tamsel_gameUIManager.instance?.residueBallNum} mustclear {model.MustClearCount}/{scene.MustClearCount} lv {gm.curLV}]");
+    }
+}
