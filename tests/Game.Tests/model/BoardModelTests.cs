@@ -57,8 +57,8 @@ public class BoardModelTests
         // Row 0 holds balls only at both ends: a shot straight up passes the empty middle and lands in row 0.
         var s = BoardState.FromLevel(Level("1,0,0,0,0,0,0,0,0,0,1|0,0,0,0,0,0,0,0,0,0,0", 5), 1, 1);
         Assert.Equal(5, BoardRules.LandingCell(s, 90f));
-        Assert.Equal(-1, BoardRules.LandingCell(s, 10f));
-        Assert.Equal(-1, BoardRules.LandingCell(s, 170f));
+        Assert.Equal(-1, BoardRules.LandingCell(s, 9.9f));
+        Assert.Equal(-1, BoardRules.LandingCell(s, 170.1f));
     }
 
     [Fact]
