@@ -188,6 +188,31 @@ public sealed partial class AssetStore
             .ToArray();
     }
 
+    /// <summary>
+    /// Forgets the cached pictures, sprites, sounds and skeletons inside a folder (an unloaded bundle's assets);
+    /// the next load reads them anew. Returns how many were dropped.
+    /// </summary>
+    public int Forget(string folder)
+    {
+        string prefix = folder.Replace('\\', '/').TrimEnd('/') + "/";
+        int n = 0;
+        lock (_gate)
+        {
+            n += Drop(_textures, prefix);
+            n += Drop(_sprites, prefix);
+            n += Drop(_sounds, prefix);
+            n += Drop(_skeletons, prefix);
+        }
+        return n;
+    }
+
+    static int Drop<T>(Dictionary<string, T> cache, string prefix)
+    {
+        var keys = cache.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var k in keys) cache.Remove(k);
+        return keys.Count;
+    }
+
     /// <summary>Forgets cached pictures, sprites, sounds and skeletons (their GPU copies stay with the renderer).</summary>
     public void ClearCache()
     {

@@ -24,6 +24,10 @@ public sealed class VantorSDK_BuriedPointInfoPanel : Component
     public Toggle? showAllToggle;
     public Text? testVideoLabel;
     public InputField? coinField;
+    /// <summary>Add or remove the panel button and the log button.</summary>
+    public Toggle? panelBtnToggle, logBtnToggle;
+    /// <summary>The manager that opened the panel; "close" hands back to it.</summary>
+    public VantorSDK_BuriedPointInfoManager? manager;
     public readonly List<VantorSDK_BuriedPointInfoItem> rows = new();
 
     VantorSDK_EventCenter Events => VantorSDK_EventCenter.GetInstance();
@@ -32,6 +36,17 @@ public sealed class VantorSDK_BuriedPointInfoPanel : Component
     {
         Events.AddEventListener(VantorSDK_StorageMgr.ON_STORAGE_CHANGE, Refresh);
         if (showAllToggle != null) showAllToggle.ValueChanged += _ => Refresh();
+        var m = manager ?? Sdk.Ui.VantorSDK_CanvasDontDestory.PeekInstance()?.Node.GetComponent<VantorSDK_BuriedPointInfoManager>();
+        if (panelBtnToggle != null)
+        {
+            panelBtnToggle.SetIsOnWithoutNotify(m?.panelBtn is { IsDestroying: false });
+            panelBtnToggle.ValueChanged += on => m?.ShowPanelButton(on);
+        }
+        if (logBtnToggle != null)
+        {
+            logBtnToggle.SetIsOnWithoutNotify(m?.logBtn is { IsDestroying: false });
+            logBtnToggle.ValueChanged += on => m?.ShowLogButton(on);
+        }
         ShowTestVideo();
         Refresh();
     }
@@ -80,7 +95,8 @@ public sealed class VantorSDK_BuriedPointInfoPanel : Component
         switch (eventName)
         {
             case "close":
-                Node.Destroy();
+                if (manager != null) manager.ClosePanel();
+                else Node.Destroy();
                 break;
             case "changeTestVideoStatue":
                 VantorSDK_GlobalValue.isTestVideo = !VantorSDK_GlobalValue.isTestVideo;
@@ -94,6 +110,20 @@ public sealed class VantorSDK_BuriedPointInfoPanel : Component
                 if (int.TryParse(coinField?.Value, out int add)) VantorSDK_CoinData.AddCoin(add);
                 break;
         }
+    }
+
+    /// <summary>A small square toggle with its check mark and a caption to its right.</summary>
+    internal static Toggle LabelledToggle(Node parent, string name, string caption, float x, float y)
+    {
+        var box = VantorSDK_Widgets.Image(parent, name, VantorSDK_Widgets.UiKit + "white_square", new Vector2(40, 40)).Node;
+        box.SetLocalPosition(x, y);
+        var check = VantorSDK_Widgets.Image(box, "check", VantorSDK_Widgets.UiKit + "white_square", new Vector2(24, 24));
+        check.Color = new Rgba(0.2f, 0.7f, 0.3f, 1f);
+        var toggle = box.AddComponent<Toggle>();
+        toggle.Checkmark = check.Node;
+        toggle.SetIsOnWithoutNotify(false);
+        VantorSDK_Widgets.Label(parent, name + "Label", caption, 24, new Vector2(200, 40)).Node.SetLocalPosition(x + 130, y);
+        return toggle;
     }
 
     internal static void Build(Node root)
@@ -128,10 +158,9 @@ public sealed class VantorSDK_BuriedPointInfoPanel : Component
         coinBox.SetLocalPosition(590, -960);
         panel.coinField = coinBox.AddComponent<InputField>();
         panel.coinField.TextComponent = VantorSDK_Widgets.Label(coinBox, "Text", "", 26, new Vector2(180, 56), Rgba.Black, 0);
-        var toggleNode = VantorSDK_Widgets.Image(root, "showAll", VantorSDK_Widgets.UiKit + "white_square", new Vector2(40, 40)).Node;
-        toggleNode.SetLocalPosition(40, -960);
-        panel.showAllToggle = toggleNode.AddComponent<Toggle>();
-        VantorSDK_Widgets.Label(root, "showAllLabel", "show all keys", 24, new Vector2(220, 40)).Node.SetLocalPosition(180, -960);
+        panel.showAllToggle = LabelledToggle(root, "showAll", "show all keys", 40, -960);
+        panel.panelBtnToggle = LabelledToggle(root, "panelBtnToggle", "panel button", 40, -900);
+        panel.logBtnToggle = LabelledToggle(root, "logBtnToggle", "log button", 300, -900);
     }
 }
 
@@ -140,13 +169,31 @@ public sealed class VantorSDK_BuriedPointInfoItem : Component
 {
     public Text? keyLabel;
     public InputField? valueField;
+    /// <summary>On: the value is an editable field; off: a scrolling read-only view of the whole text.</summary>
+    public Toggle? editToggle;
+    public Node? readView;
+    public Text? readText;
     public string fullKey = "";
+
+    public bool IsEditable => editToggle?.IsOn ?? true;
 
     public void Set(string key, string type, string value)
     {
         fullKey = key;
         if (keyLabel != null) keyLabel.Content = key + " (" + type + ")";
         valueField?.SetValueWithoutNotify(value);
+        if (readText != null)
+        {
+            readText.Content = value;
+            // Tall enough for the whole text, so the view scrolls over it.
+            readText.Node.SetSize(readText.Node.Size.X, MathF.Max(56f, readText.PreferredSize.Y));
+        }
+    }
+
+    void ShowEditable(bool editable)
+    {
+        valueField?.Node.SetActive(editable);
+        readView?.SetActive(!editable);
     }
 
     internal static VantorSDK_BuriedPointInfoItem Make(Node content)
@@ -164,6 +211,24 @@ public sealed class VantorSDK_BuriedPointInfoItem : Component
         var t = VantorSDK_Widgets.Label(box, "Text", "", 22, new Vector2(420, 56), Rgba.Black, 0);
         t.HorizontalAlign = HorizontalAlign.Left;
         item.valueField.TextComponent = t;
+
+        var view = VantorSDK_Widgets.Image(row, "readView", VantorSDK_Widgets.UiKit + "panel_inset", new Vector2(440, 60), sliced: true).Node;
+        view.SetLocalPosition(-110, -20);
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollView>();
+        var readText = VantorSDK_Widgets.Label(view, "Text", "", 22, new Vector2(420, 56), Rgba.Black, 0);
+        readText.HorizontalAlign = HorizontalAlign.Left;
+        readText.Wrap = true;
+        readText.Node.Pivot = new Vector2(0.5f, 1f);
+        readText.Node.SetLocalPosition(0, 28);
+        scroll.Content = readText.Node;
+        item.readView = view;
+        item.readText = readText;
+        view.SetActive(false);
+
+        item.editToggle = VantorSDK_BuriedPointInfoPanel.LabelledToggle(row, "editToggle", "", -320, -20);
+        item.editToggle.SetIsOnWithoutNotify(true);
+        item.editToggle.ValueChanged += item.ShowEditable;
         VantorSDK_Widgets.Button(row, "fix", VantorSDK_Widgets.UiKit + "btn_green", new Vector2(110, 60), "Fix",
             () => VantorSDK_StorageMgr.GetInstance().FixedKey(item.fullKey, item.valueField.Value)).Node.SetLocalPosition(190, -20);
         VantorSDK_Widgets.Button(row, "delete", VantorSDK_Widgets.UiKit + "btn_red", new Vector2(110, 60), "Del",

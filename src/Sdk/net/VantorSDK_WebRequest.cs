@@ -2,9 +2,11 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using Engine;
+using Engine.Audio;
 using Engine.Scene;
 using Sdk.Events;
 using Sdk.Platform;
+using Sdk.Resources;
 using Sdk.Storage;
 using Sdk.Util;
 
@@ -32,6 +34,8 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
     public readonly Encoding _encoding = Encoding.UTF8;
     public string _contenttype = "application/json";
     public readonly Dictionary<string, Pending> gettingUrlDic = new();
+    readonly Dictionary<string, VantorSDK_AssetBundle> _bundles = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     /// <summary>Bodies carry their text as UTF-8, not as escapes (names and messages are often Chinese).</summary>
     static readonly JsonSerializerOptions BodyJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -179,18 +183,61 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
             actionResult?.Invoke(tex == null, tex);
         }, abs);
 
-    /// <summary>Bundles are folders of the content root here; a download of one is refused.</summary>
-    public void GetAssetBundle(string url, Action<bool, object?>? actionResult, bool abs = false)
+    /// <summary>
+    /// A bundle sent as a zip archive of its folder: downloaded once per address, unpacked into a cache folder
+    /// and read from there until it is unloaded. Failures (network, not an archive) come as (true, null).
+    /// </summary>
+    public void GetAssetBundle(string url, Action<bool, VantorSDK_AssetBundle?>? actionResult, bool abs = false)
     {
-        Log.Warn("asset bundles are not downloaded on this platform: " + Full(url, abs));
-        VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => actionResult?.Invoke(true, null)));
+        string full = Full(url, abs);
+        if (_bundles.TryGetValue(full, out var cached) && !cached.IsUnloaded)
+        {
+            VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => actionResult?.Invoke(false, cached)));
+            return;
+        }
+        GetBytes(url, (isErr, bytes) =>
+        {
+            string name = VantorSDK_DownloadedBundle.NameOf(full);
+            if (isErr || bytes == null) { Log.Warn("AB包:" + name + " 加载失败: request failed"); actionResult?.Invoke(true, null); return; }
+            var bundle = VantorSDK_DownloadedBundle.FromZip(full, bytes, out string? error);
+            if (bundle == null) { Log.Warn("AB包:" + name + " 加载失败:" + error); actionResult?.Invoke(true, null); return; }
+            _bundles[full] = bundle;
+            actionResult?.Invoke(false, bundle);
+        }, abs);
     }
 
-    /// <summary>Sounds are not streamed on this platform; the request is refused.</summary>
-    public void GetAudioClip(string url, Action<bool, object?>? actionResult, string audioType = "", bool abs = false)
+    /// <summary>
+    /// A sound clip (16-bit PCM WAV, the one type played here), downloaded once per address and kept.
+    /// Failures (network, another audio type, not a readable WAV) come as (true, null).
+    /// </summary>
+    public void GetAudioClip(string url, Action<bool, AudioClip?>? actionResult, string audioType = "WAV", bool abs = false)
     {
-        Log.Warn("sounds are not downloaded on this platform: " + Full(url, abs));
-        VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => actionResult?.Invoke(true, null)));
+        string full = Full(url, abs);
+        if (!string.IsNullOrEmpty(audioType) && !audioType.Equals("WAV", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Warn("audio type " + audioType + " is not played here: " + full);
+            VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => actionResult?.Invoke(true, null)));
+            return;
+        }
+        if (_clips.TryGetValue(full, out var cached))
+        {
+            VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => actionResult?.Invoke(false, cached)));
+            return;
+        }
+        GetBytes(url, (isErr, bytes) =>
+        {
+            if (isErr || bytes == null) { actionResult?.Invoke(true, null); return; }
+            AudioClip clip;
+            try { clip = AudioClip.FromWav(VantorSDK_DownloadedBundle.NameOf(full), bytes); }
+            catch (Exception e) when (e is FormatException or InvalidDataException or ArgumentException or EndOfStreamException or NotSupportedException)
+            {
+                Log.Warn("downloaded sound unreadable: " + full + ": " + e.Message);
+                actionResult?.Invoke(true, null);
+                return;
+            }
+            _clips[full] = clip;
+            actionResult?.Invoke(false, clip);
+        }, abs);
     }
 
     public void UploadByPut(string url, byte[] contentBytes, Action<bool, string>? actionResult, bool abs = false)

@@ -46,12 +46,34 @@ public sealed partial class VantorSDKManager
         string url = VantorSDK_WebRequest.getUrl() + VantorSDK_ReportBodies.AttributionPath;
         if (VantorSDK_GlobalValue.isEditorTest)
         {
-            // The developer test mode reports to the test service instead.
+            // The developer test mode reports to the test service instead, with its test values.
             string test = VantorSDK_Settings.Current.Get(VantorSDK_ConfigData.KeyAttributionTestHost, "");
             if (test.Length > 0) url = test + VantorSDK_ReportBodies.AttributionPath;
+            foreach (var (member, value) in AttributionTestValues())
+                if (body.ContainsKey(member)) body[member] = value;
         }
         Log.Info("------gameCommonEvents:" + VantorSDK_ReportBodies.ForLog(body));
         VantorSDK_WebRequest.GetInstance().Post(url, body, (isErr, text) => Log.Info("是否成功：" + (!isErr) + " " + text), true);
+    }
+
+    /// <summary>
+    /// The test values of the developer test mode: the setting "attributionTestValues", a JSON object of body
+    /// members and their texts (for example a test open id, clue token and device ids); none when unset or unreadable.
+    /// </summary>
+    public static Dictionary<string, string> AttributionTestValues()
+    {
+        string text = VantorSDK_Settings.Current.Get(VantorSDK_ConfigData.KeyAttributionTestValues, "");
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (text.Length == 0) return values;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) throw new System.Text.Json.JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                values[p.Name] = p.Value.ValueKind == System.Text.Json.JsonValueKind.String ? p.Value.GetString() ?? "" : p.Value.GetRawText();
+        }
+        catch (System.Text.Json.JsonException e) { Log.Warn("attributionTestValues unreadable, no test values: " + e.Message); values.Clear(); }
+        return values;
     }
 
     /// <summary>The login attribution event, once.</summary>

@@ -17,6 +17,7 @@ public static class VantorSDK_ConfigData
     public const string KeyPublisherWebBase = "publisherWebBase";
     public const string KeyPublisherFolders = "publisherFolders";
     public const string KeyAttributionTestHost = "attributionTestHost";
+    public const string KeyAttributionTestValues = "attributionTestValues";
 
     sealed class State
     {

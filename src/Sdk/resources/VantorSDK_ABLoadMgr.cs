@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Assets;
 using Engine.Scene;
 using Sdk.Events;
 
@@ -8,14 +9,19 @@ namespace Sdk.Resources;
 /// <summary>
 /// A loaded asset bundle. A bundle is a folder named after it inside the streaming-assets folder
 /// ("StreamingAssets" at the content root); its assets are addressed inside it like resource paths, and its
-/// templates are registered under "StreamingAssets/" + bundle + "/" + name.
+/// templates are registered under "StreamingAssets/" + bundle + "/" + name. A downloaded bundle is such a folder
+/// sent as a zip archive, unpacked into a cache folder and read from there (pictures, texts, sounds, skeletons).
 /// </summary>
 public sealed class VantorSDK_AssetBundle
 {
+    readonly AssetStore? _store;
+
     public string name { get; }
-    /// <summary>The bundle's resource path prefix below the content root.</summary>
+    /// <summary>The bundle's resource path prefix below the content root (or below its cache folder when downloaded).</summary>
     public string ResourcePath { get; }
     public bool IsUnloaded { get; internal set; }
+    /// <summary>The folder a downloaded bundle was unpacked into; null for a bundle of the content root.</summary>
+    public string? CacheFolder => _store?.ContentRoot;
 
     internal VantorSDK_AssetBundle(string name)
     {
@@ -23,8 +29,27 @@ public sealed class VantorSDK_AssetBundle
         ResourcePath = VantorSDK_ABLoadMgr.StreamingAssetsFolder + "/" + name;
     }
 
-    public T? LoadAsset<T>(string resName) where T : class =>
-        IsUnloaded ? null : VantorSDK_ResMgr.GetInstance().LoadByPath<T>(ResourcePath + "/" + resName);
+    internal VantorSDK_AssetBundle(string name, string folder)
+    {
+        this.name = name;
+        ResourcePath = "";
+        _store = new AssetStore(folder);
+    }
+
+    public T? LoadAsset<T>(string resName) where T : class
+    {
+        if (IsUnloaded) return null;
+        return _store != null ? _store.Load<T>(resName) : VantorSDK_ResMgr.GetInstance().LoadByPath<T>(ResourcePath + "/" + resName);
+    }
+
+    /// <summary>After this the bundle gives nothing; with its assets, what it loaded is dropped from the caches too.</summary>
+    internal void Unload(bool withAssets)
+    {
+        IsUnloaded = true;
+        if (!withAssets) return;
+        if (_store != null) _store.ClearCache();
+        else if (GameEngine.Current is { HasAssets: true } engine) engine.Assets.Forget(ResourcePath);
+    }
 }
 
 /// <summary>Loads assets from bundles in the streaming-assets folder and caches the bundles until released.</summary>
@@ -74,11 +99,14 @@ public sealed class VantorSDK_ABLoadMgr : VantorSDK_BaseManager<VantorSDK_ABLoad
     public void LoadABAsyn(string assetBundleName, Action<VantorSDK_AssetBundle?>? resovel) =>
         VantorSDK_MonoMgr.GetInstance().StartCoroutine(Later(() => LoadAB(assetBundleName, resovel)));
 
-    /// <summary>Drops the bundle from the cache; assets already loaded stay usable.</summary>
+    /// <summary>
+    /// Drops the bundle from the cache. Assets already loaded stay usable; with <paramref name="isClear"/> they are
+    /// unloaded as well (dropped from the asset caches, so a later load reads them anew).
+    /// </summary>
     public void releaseAB(string abName, bool isClear)
     {
         if (!abCache.Remove(abName, out var bundle)) return;
-        bundle.IsUnloaded = true;
+        bundle.Unload(isClear);
     }
 
     static IEnumerator Later(Action action)

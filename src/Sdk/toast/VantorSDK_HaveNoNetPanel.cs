@@ -14,13 +14,16 @@ public sealed class VantorSDK_HaveNoNetPanel : VantorSDK_BasePanel
     public const string PanelName = "haveNoNetPanel";
 
     public Button? sureBtn;
-    /// <summary>The canvas scale factor for this screen (width or height over 720).</summary>
+    /// <summary>The panel's scale factor for this screen: screen pixels per layout unit (width or height over 720).</summary>
     public float scaleFactor = 1f;
 
     protected override void Start()
     {
         base.Start();
         scaleFactor = VantorSDK_ConfigData.isVertical ? Engine.Screen.PixelWidth / 720f : Engine.Screen.PixelHeight / 720f;
+        // Applied against the canvas it sits on, which already shows Screen.Scale pixels per unit.
+        float s = scaleFactor / Engine.Screen.Scale;
+        Node.LocalScale = new Vector3(s, s, 1f);
         sureBtn?.OnClick.Add(() => VantorSDK_UIManager.GetInstance().HidePanel(panelKey));
     }
 

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine.Scene;
 using Engine.Ui;
 using Sdk.Events;
+using Sdk.Platform;
 
 namespace Sdk.Ui;
 
@@ -12,13 +14,19 @@ public sealed class VantorSDK_CanvasDontDestory : VantorSDK_SingletonAutoMono<Va
 {
     /// <summary>Sorting order of the overlay canvas among the overlay canvases.</summary>
     public const int OverlaySortingOrder = 9;
+    /// <summary>The overlay's draw group: only the SDK's own view draws it.</summary>
+    public const string LayerName = "VanTorSDKThs";
+    public const string CameraName = "myCamera";
 
     public Canvas? canvas;
+    /// <summary>The view that draws the overlay (kept across scene loads).</summary>
+    public VantorSDK_Camera? camer;
+    public VantorSDK_CanvasScaler? scaler;
 
     /// <summary>
-    /// The overlay canvas's node, made on first call: a canvas on the root itself, drawn after every scene
-    /// canvas (the engine's overlay pass stands in for a separate camera and layer). It takes pointer hits like
-    /// any canvas, and the engine's canvas is already 720 units wide with the height following the window.
+    /// The overlay canvas's node, made on first call: a canvas on the root itself in the draw group
+    /// "VanTorSDKThs", drawn after every scene canvas by its own view "myCamera", and scaled with the screen
+    /// against 720 × 1280 by width (1280 × 720 by height in a landscape build). It takes pointer hits like any canvas.
     /// </summary>
     public Node GetCanvas()
     {
@@ -27,6 +35,17 @@ public sealed class VantorSDK_CanvasDontDestory : VantorSDK_SingletonAutoMono<Va
             canvas = Node.GetComponent<Canvas>() ?? Node.AddComponent<Canvas>();
             canvas.IsOverlay = true;
             canvas.SortingOrder = OverlaySortingOrder;
+            (Node.GetComponent<VantorSDK_DrawLayer>() ?? Node.AddComponent<VantorSDK_DrawLayer>()).layer = LayerName;
+            if (VantorSDK_ConfigData.isCreatorSDKCamera && (camer == null || camer.IsDestroyed))
+            {
+                var camNode = new Node(Engine, CameraName);
+                Engine.MakePersistent(camNode);
+                camer = camNode.AddComponent<VantorSDK_Camera>();
+                camer.cullingLayers.Add(LayerName);
+            }
+            scaler = Node.GetComponent<VantorSDK_CanvasScaler>() ?? Node.AddComponent<VantorSDK_CanvasScaler>();
+            scaler.referenceResolution = VantorSDK_ConfigData.isVertical ? new Vector2(720, 1280) : new Vector2(1280, 720);
+            scaler.matchWidthOrHeight = VantorSDK_ConfigData.isVertical ? 0f : 1f;
         }
         return canvas.Node;
     }

@@ -90,6 +90,32 @@ public class BundleTests : SdkTestBase, IDisposable
         ab.Load<string>("hello", "panels", _ => { }, shouldRelease: true);
         Assert.False(ab.abCache.ContainsKey("panels"));
     }
+
+    [Fact]
+    public void Releasing_a_bundle_keeps_its_loaded_assets_unless_told_to_clear_them()
+    {
+        File.WriteAllBytes(_content.File("StreamingAssets/panels/beep.wav"), Sdk.Tests.Net.DownloadTests.Wav(0.1f));
+        var ab = VantorSDK_ABLoadMgr.GetInstance();
+        Engine.Audio.AudioClip? Load()
+        {
+            Engine.Audio.AudioClip? clip = null;
+            ab.Load<Engine.Audio.AudioClip>("beep", "panels", c => clip = c);
+            return clip;
+        }
+        var first = Load()!;
+        var bundle = ab.abCache["panels"];
+        Assert.Same(first, Load());
+
+        ab.releaseAB("panels", false);
+        Assert.True(bundle.IsUnloaded);
+        Assert.Null(bundle.LoadAsset<Engine.Audio.AudioClip>("beep"));
+        Assert.Same(first, Load());
+
+        ab.releaseAB("panels", true);
+        var fresh = Load()!;
+        Assert.NotSame(first, fresh);
+        Assert.Equal(first.Length, fresh.Length);
+    }
 }
 
 public class SceneAndPoolTests : SdkTestBase
