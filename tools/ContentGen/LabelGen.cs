@@ -40,6 +40,7 @@ public static class LabelGen
         new("shopTitle", "商店", "Shop"),
         // The store's reason (in English) is appended.
         new("saveFailed", "无法保存进度：", "Progress cannot be saved: "),
+        new("noLevel", "没有可以玩的关卡：关卡文件缺失或已损坏。", "No level can be played: the level files are missing or damaged."),
     };
 
     static readonly Dictionary<string, (string Zh, string En)> ShopTexts = new()

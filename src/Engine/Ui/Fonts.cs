@@ -44,18 +44,31 @@ public sealed class FontLibrary
     /// <summary>Loads the two fonts; a missing file is logged and skipped. True when at least one font loaded.</summary>
     public bool Load(string latinPath, string cjkPath)
     {
-        var latin = ReadFont(latinPath);
-        var cjk = ReadFont(cjkPath);
+        var latin = Checked(ReadFont(latinPath), latinPath);
+        var cjk = Checked(ReadFont(cjkPath), cjkPath);
         return LoadBytes(latin, cjk);
+    }
+
+    /// <summary>The bytes when they are a usable font; else null with a log line (the other font then serves alone).</summary>
+    static byte[]? Checked(byte[]? font, string what)
+    {
+        if (font == null) return null;
+        string? problem = FontCheck.Problem(font);
+        if (problem == null) return font;
+        Log.Error($"font unusable, skipped: {what}: {problem}");
+        return null;
     }
 
     /// <summary>Loads "fonts/latin.ttf" and "fonts/cjk.ttf" under a content root.</summary>
     public bool LoadFromContent(string contentRoot) =>
         Load(Path.Combine(contentRoot, LatinFile), Path.Combine(contentRoot, CjkFile));
 
+    /// <summary>Loads fonts from bytes; a font that fails <see cref="FontCheck"/> is skipped with a log line.</summary>
     public bool LoadBytes(byte[]? latin, byte[]? cjk)
     {
         _triedContent = true;
+        latin = Checked(latin, "Latin font");
+        cjk = Checked(cjk, "CJK font");
         if (latin == null && cjk == null) return false;
         var system = new FontSystem(CreateSettings());
         if (latin != null) system.AddFont(latin);

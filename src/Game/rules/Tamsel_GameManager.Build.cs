@@ -127,6 +127,7 @@ public sealed partial class Tamsel_GameManager
         if (found == null)
         {
             Log.Error($"no playable level near data level {dataLv} (display level {curLV}); the board stays empty");
+            ShowNoLevelMessage();
             return;
         }
         levelConfig = found.Value.Record;
@@ -152,6 +153,18 @@ public sealed partial class Tamsel_GameManager
             touchManager.gameInit();
         }
         VantorSDKTimer.Once(Engine.Time.DeltaTime, CloneElementInGame, Node);
+    }
+
+    public const string NoLevelTipName = "noLevelTip";
+    public const string NoLevelLabel = "noLevel";
+
+    /// <summary>With no level to play the board stays empty: the player is told why instead of seeing nothing.</summary>
+    void ShowNoLevelMessage()
+    {
+        var parent = Hud?.Node ?? Node;
+        if (parent.FindChild(NoLevelTipName) != null) return;
+        var text = Tamsel_PanelKit.Text(parent, NoLevelTipName, 40, new System.Numerics.Vector2(620, 400), Tamsel_PanelKit.Cream);
+        text.Content = Tamsel_PanelKit.GetString(NoLevelLabel);
     }
 
     public void CloneElementInGame()

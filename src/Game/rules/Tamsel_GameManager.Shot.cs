@@ -295,6 +295,8 @@ public sealed partial class Tamsel_GameManager
                 SetStarBoxButtons(true);
                 isGameStart = true;
             }
+            // A board with nothing that must be cleared is won as soon as it can be played; no shot would end it.
+            if (isGameStart && gameEndType == 0 && !HasBallToClear()) judgeGameEnd(true);
         }
         var hud = Hud;
         if (hud != null) hud.showShootBall(Done);

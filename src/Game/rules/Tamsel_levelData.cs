@@ -6,7 +6,14 @@ namespace Game.Rules;
 /// <summary>Locates a level among the level files, keeping the last file read.</summary>
 public sealed class Tamsel_levelData
 {
-    Dictionary<string, Tamsel_Stct_levelData>? _file;
+    /// <summary>Most rows a level may have; the shipped levels have at most 32.</summary>
+    public const int MaxRows = 200;
+    /// <summary>Longest text of one cell; the shipped levels have at most 4 characters.</summary>
+    public const int MaxCellText = 32;
+
+    // The level file held: each record kept as JSON and read on its own, so that one bad record loses only its level.
+    Dictionary<string, JsonElement>? _file;
+    readonly Dictionary<string, Tamsel_Stct_levelData?> _read = new(StringComparer.Ordinal);
     int _fileNumber = -1;
     // Files found missing or unreadable during one nearest-level search, so that it asks each only once.
     readonly HashSet<int> _badFiles = new();
@@ -27,18 +34,28 @@ public sealed class Tamsel_levelData
     /// <summary>Number of the level file held, or -1 when none is.</summary>
     public int curFileInd => _file != null ? _fileNumber : -1;
 
-    /// <summary>Parsed content of the level file held, or null.</summary>
-    public IReadOnlyDictionary<string, Tamsel_Stct_levelData>? curFileLVConfig => _file;
+    /// <summary>The records of the level file held that can be read, or null.</summary>
+    public IReadOnlyDictionary<string, Tamsel_Stct_levelData>? curFileLVConfig
+    {
+        get
+        {
+            if (_file == null) return null;
+            var all = new Dictionary<string, Tamsel_Stct_levelData>(StringComparer.Ordinal);
+            foreach (var key in _file.Keys)
+                if (Read(key, "config/level/" + _fileNumber) is { } r) all[key] = r;
+            return all;
+        }
+    }
 
     /// <summary>
     /// The record of a data level, or null (with a log line naming the file and level) when the file is missing,
-    /// fails to parse, lacks the level or holds an incomplete record.
+    /// fails to parse, lacks the level or holds a record that cannot be read or played.
     /// </summary>
     public Tamsel_Stct_levelData? GetLevel(int dataLevel)
     {
         int f = FileNumberOf(dataLevel);
         string path = "config/level/" + f;
-        if (f != _fileNumber) { _file = null; _fileNumber = f; }
+        if (f != _fileNumber) { _file = null; _fileNumber = f; _read.Clear(); }
         if (_file == null)
         {
             string? text = Tamsel_ConfigManager.ReadGameText(path);
@@ -49,7 +66,7 @@ public sealed class Tamsel_levelData
                 _badFiles.Add(f);
                 return null;
             }
-            try { _file = JsonSerializer.Deserialize<Dictionary<string, Tamsel_Stct_levelData>>(text, Tamsel_ConfigManager.Json); }
+            try { _file = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text, Tamsel_ConfigManager.Json); }
             catch (JsonException e)
             {
                 Log.Error($"level file {path} failed to parse (level {dataLevel}): {e.Message}");
@@ -59,18 +76,33 @@ public sealed class Tamsel_levelData
             }
             if (_file == null) { _fileNumber = -1; _badFiles.Add(f); return null; }
         }
-        if (!_file.TryGetValue(dataLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), out var record))
+        string key = dataLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_file.ContainsKey(key))
         {
             Log.Error($"level file {path} has no level {dataLevel}");
             return null;
         }
-        string? problem = Validate(record);
-        if (problem != null)
+        return Read(key, path);
+    }
+
+    /// <summary>One record, read and checked once; null with a log line when it cannot be read or played.</summary>
+    Tamsel_Stct_levelData? Read(string key, string path)
+    {
+        if (_read.TryGetValue(key, out var known)) return known;
+        Tamsel_Stct_levelData? result = null;
+        try
         {
-            Log.Error($"level file {path}, level {dataLevel}: {problem}");
-            return null;
+            var record = _file![key].Deserialize<Tamsel_Stct_levelData>(Tamsel_ConfigManager.Json);
+            string? problem = Validate(record);
+            if (problem != null) Log.Error($"level file {path}, level {key}: {problem}");
+            else result = record;
         }
-        return record;
+        catch (JsonException e)
+        {
+            Log.Error($"level file {path}, level {key} cannot be read: {e.Message}");
+        }
+        _read[key] = result;
+        return result;
     }
 
     /// <summary>Why a record cannot be played, or null when it can.</summary>
@@ -80,10 +112,13 @@ public sealed class Tamsel_levelData
         if (r.num <= 0) return "no shot allowance (num)";
         if (r.rec == null || r.rec.Count < 3) return "fewer than three star thresholds (rec)";
         if (r.rec[0] > r.rec[1] || r.rec[1] > r.rec[2]) return "star thresholds not ascending (rec)";
-        foreach (var row in r.data.Split('|'))
+        var rows = r.data.Split('|');
+        if (rows.Length > MaxRows) return $"{rows.Length} rows, more than {MaxRows}";
+        foreach (var row in rows)
         {
             foreach (var cell in row.Split(','))
             {
+                if (cell.Length > MaxCellText) return $"a cell of {cell.Length} characters, more than {MaxCellText}";
                 if (cell != "0" && !Tamsel_newElementData.IsWellFormed(cell)) return $"malformed element \"{cell}\"";
             }
         }

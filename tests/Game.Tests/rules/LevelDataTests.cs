@@ -52,6 +52,11 @@ public class LevelDataTests
         // The search goes down to level 1 and up to the last stored level, not past them.
         { "first level nearest", new() { ["config/level/1"] = "{ \"2\": {\"data\": \"\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]}, \"1\": {" + Good + "}, \"5\": {" + Good + "} }" }, 2, 1, "config/level/1, level 2: no board" },
         { "last level nearest", new() { ["config/level/22"] = "{ \"2159\": {\"data\": \"1\", \"num\": 0, \"array\": [], \"rec\": [1, 2, 3]}, \"2160\": {" + Good + "}, \"2157\": {" + Good + "} }" }, 2159, 2160, "config/level/22 has no level 2158" },
+        // One record that cannot be read, or is too large, loses only its own level; its neighbours still play.
+        { "wrong-typed field", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1\", \"num\": [20], \"array\": [], \"rec\": [1, 2, 3]}, \"4\": {" + Good + "}, \"6\": {" + Good + "} }" }, 5, 4, "config/level/1, level 5 cannot be read" },
+        { "record not an object", new() { ["config/level/1"] = "{ \"5\": 17, \"6\": {" + Good + "} }" }, 5, 6, "config/level/1, level 5 cannot be read" },
+        { "too many rows", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"" + string.Join("|", Enumerable.Repeat("1", Tamsel_levelData.MaxRows + 1)) + "\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]}, \"6\": {" + Good + "} }" }, 5, 6, $"level 5: {Tamsel_levelData.MaxRows + 1} rows, more than {Tamsel_levelData.MaxRows}" },
+        { "cell text too long", new() { ["config/level/1"] = "{ \"5\": {\"data\": \"1," + new string('1', Tamsel_levelData.MaxCellText + 1) + "\", \"num\": 20, \"array\": [], \"rec\": [1, 2, 3]}, \"6\": {" + Good + "} }" }, 5, 6, $"more than {Tamsel_levelData.MaxCellText}" },
         // An unparsable file is read once however many of its levels the search passes.
         { "unparsable file far from the nearest", new() { ["config/level/1"] = "{ \"100\": {" + Good + "} }", ["config/level/2"] = "{ not json" }, 150, 100, "config/level/2 failed to parse (level 150)" },
     };

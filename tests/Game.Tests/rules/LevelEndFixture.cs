@@ -29,7 +29,7 @@ public sealed class LevelEndFixture : IDisposable
 
     /// <param name="levels">Display (= data) level → (rows, shots, launcher preset).</param>
     public LevelEndFixture(int level, IReadOnlyDictionary<int, (string Rows, int Shots, int[] Preset)> levels, int giveBallNum = 5,
-        string rec = "[10, 20, 30]")
+        string rec = "[10, 20, 30]", bool waitForAim = true)
     {
         Tamsel_GlobalValue.ResetToDefaults();
         Tamsel_ConfigManager.ClearCache();
@@ -40,7 +40,7 @@ public sealed class LevelEndFixture : IDisposable
             ["config/level/1"] = "{ " + string.Join(", ", records) + " }",
             ["config/gameSystemConfig"] = "{\"initGold\":200,\"resurgenceGold\":300,\"giveBallNum\":" + giveBallNum + ",\"openPropBoxGold\":100}",
         });
-        WaitForAim();
+        if (waitForAim) WaitForAim();
     }
 
     static string Pad(string rows) => string.Join("|", rows.Split('|').Select(r =>

@@ -27,10 +27,25 @@ public sealed class LevelEndRuleTests
         Assert.Equal(endType == 0, f.Touch.canOperate);
     }
 
+    [Theory]
+    [InlineData("12,0,13,0,12")]   // stones and jewels only
+    [InlineData("0,0,0")]          // an empty board
+    public void A_board_with_nothing_to_clear_is_won_as_soon_as_it_can_be_played(string rows)
+    {
+        using var f = new LevelEndFixture(3, Level(rows), waitForAim: false);
+        f.F.WaitUntil(() => f.Gm.isDoGameEnd, 10, "the level's end");
+        Assert.Equal(1, f.Gm.gameEndType);
+        Assert.True(Tamsel_gameUIManager.ReadUnlockInfo().ContainsKey(3));
+        Assert.True(Tamsel_gameUIManager.ReadUnlockInfo()[4].isUnlock);
+        // and the game goes on to the next level
+        f.F.WaitUntil(() => f.Gm.curLV == 4, 10, "the next level");
+    }
+
     [Fact]
     public void A_board_of_stones_and_jewels_only_is_won_at_once_and_they_fall()
     {
-        using var f = new LevelEndFixture(3, Level("12,0,13,0,12"));
+        using var f = new LevelEndFixture(3, Level("12,0,13,0,12"), waitForAim: false);
+        f.F.WaitUntil(() => f.Gm.isBoardReady, 10, "the board");
         Assert.Equal(3, f.Ops.allBall.Count);
         f.Gm.judgeGameEnd(true);
         Assert.Equal(1, f.Gm.gameEndType);

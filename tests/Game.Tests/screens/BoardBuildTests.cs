@@ -198,4 +198,20 @@ public class BoardBuildTests
         Assert.Contains(f.Scene.LogLines, l => l.Contains("level 9 cannot be played; showing level 8 instead"));
         Assert.Equal(16, f.Grid.RowCount);
     }
+
+    [Fact]
+    public void With_no_playable_level_at_all_the_game_scene_says_so_instead_of_an_empty_board()
+    {
+        var broken = new Dictionary<string, string> { ["config/level/1"] = "{ not json", ["config/level/2"] = "[]", ["config/level/3"] = "{}" };
+        using var f = new GameSceneFixture(3, broken);
+        f.Scene.StepSeconds(1);
+        Assert.False(f.Gm.isBoardReady);
+        var tip = f.Scene.Engine.SceneRoot.FindDeep(Tamsel_GameManager.NoLevelTipName);
+        Assert.NotNull(tip);
+        Assert.True(tip!.ActiveInHierarchy);
+        string text = tip.GetComponent<Engine.Ui.Text>()!.Content;
+        Assert.Equal(Game.Screens.Tamsel_i18nMgr.getString(Tamsel_GameManager.NoLevelLabel), text);
+        Assert.NotEqual("", text);
+        Assert.Contains(f.Scene.LogLines, l => l.Contains("no playable level near data level 3"));
+    }
 }
