@@ -105,6 +105,53 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("now text", again.GetString("changes"));
         Assert.Equal(-1, again.GetInt("changes", -1));
         Assert.Equal(SettingKind.Text, again.KindOf("changes"));
+        // every value comes back with the kind it was written as
+        Assert.Equal(SettingKind.Int, again.KindOf("max"));
+        Assert.Equal(SettingKind.Float, again.KindOf("f0"));
+        Assert.Equal(SettingKind.Text, again.KindOf("text"));
+    }
+
+    [Fact]
+    public void AFloatReadAsAnIntAfterReopeningIsCutToItsWholePartAndTextIsNot()
+    {
+        var store = Make("sqlite");
+        store.SetFloat("float", 2.75f);
+        store.SetString("text", "2.75");
+        var again = Reopen();
+        Assert.Equal(2, again.GetInt("float", -1));
+        Assert.Equal(-1, again.GetInt("text", -1));
+    }
+
+    [Fact]
+    public void TheStoreMakesItsDataFolderWithTheFoldersAboveIt()
+    {
+        string folder = Path.Combine(_data.Path, "a", "b");
+        using (var store = new SqliteSettingsStore(folder))
+        {
+            store.SetInt("x", 1);
+            Assert.False(store.IsMemoryOnly);
+        }
+        Assert.True(File.Exists(SettingsPaths.StoreFile(folder)));
+        using var again = new SqliteSettingsStore(folder);
+        Assert.Equal(1, again.GetInt("x"));
+    }
+
+    [Fact]
+    public void ADisposedStoreRefusesChangesAndMayBeDisposedAgain()
+    {
+        var store = new SqliteSettingsStore(_data.Path);
+        store.SetInt("x", 1);
+        store.Dispose();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SetString("x", "a"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("x", 2));
+        Assert.Throws<ObjectDisposedException>(() => store.SetFloat("x", 2f));
+        Assert.Throws<ObjectDisposedException>(() => store.SetMany([("x", 3)]));
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteKey("x"));
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteAll());
+        Assert.Throws<ObjectDisposedException>(() => store.TryFlush());
+        using var again = new SqliteSettingsStore(_data.Path);
+        Assert.Equal(1, again.GetInt("x"));
     }
 
     [Theory]
