@@ -58,6 +58,7 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
             case "garbage":
                 File.WriteAllText(file, "this is not a database, just text that looks nothing like one\n");
                 File.WriteAllBytes(file + "-wal", [1, 2, 3, 4, 5]);
+                File.WriteAllBytes(file + "-shm", [6, 7, 8]);
                 break;
             case "torn page":
             case "cut short":
@@ -93,6 +94,7 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
     {
         Damage(DbFile, how);
         bool hadWal = File.Exists(DbFile + "-wal");
+        bool hadShm = File.Exists(DbFile + "-shm");
 
         using var log = new LogCapture();
         using (var store = new SqliteSettingsStore(_data.Path))
@@ -105,6 +107,7 @@ public sealed class SettingsStoreDurabilityTests : IDisposable
         Assert.Contains($"settings store damaged, moved aside: {DbFile} → {DbFile}.damaged-1", log.Warnings);
         Assert.True(File.Exists(DbFile + ".damaged-1"));
         Assert.Equal(hadWal, File.Exists(DbFile + "-wal.damaged-1"));
+        Assert.Equal(hadShm, File.Exists(DbFile + "-shm.damaged-1"));
 
         // the fresh store is a sound one: it keeps its value across a reopen
         using var again = new SqliteSettingsStore(_data.Path);

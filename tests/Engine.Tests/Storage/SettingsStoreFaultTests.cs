@@ -81,6 +81,71 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Assert.Equal(7, again.GetInt("level"));
     }
 
+    [Theory]
+    [InlineData("SetString")]
+    [InlineData("SetMany")]
+    [InlineData("DeleteKey")]
+    [InlineData("DeleteAll")]
+    public void TheFirstChangeThatCannotBeSavedTellsTheGameOnce(string change)
+    {
+        var reasons = new List<string>();
+        using var store = new SqliteSettingsStore(_data.Path);
+        store.SetInt("a", 1);
+        store.SaveFailed += reasons.Add;
+        StoreFaults.ReadOnly(store);
+        for (int i = 0; i < 2; i++)
+        {
+            switch (change)
+            {
+                case "SetString": store.SetString("a", "x"); break;
+                case "SetMany": store.SetMany([("a", 2), ("b", 3)]); break;
+                case "DeleteKey": store.DeleteKey("a"); break;
+                default: store.DeleteAll(); break;
+            }
+        }
+        Assert.Equal(["the save file is read-only"], reasons);
+    }
+
+    [Fact]
+    public void ADeleteAllWhileSavingFailsAlsoDropsTheValuesWaitingToBeSaved()
+    {
+        using (var store = new SqliteSettingsStore(_data.Path))
+        {
+            store.SetInt("kept", 1);
+            StoreFaults.ReadOnly(store);
+            store.SetInt("waiting", 2);
+            store.DeleteAll();
+            StoreFaults.Writable(store);
+            store.SetInt("after", 3);
+            Assert.Null(store.SaveProblem);
+        }
+        using var again = new SqliteSettingsStore(_data.Path);
+        Assert.Equal(["after"], again.Keys());
+    }
+
+    [Fact]
+    public void TryFlushSendsWhatWaitsAtOnceAndTellsWhetherEverythingIsSaved()
+    {
+        using (var store = new SqliteSettingsStore(_data.Path))
+        {
+            store.SetInt("a", 1);
+            Assert.True(store.TryFlush());
+            StoreFaults.ReadOnly(store);
+            store.RetryInterval = TimeSpan.FromHours(1);
+            store.SetInt("b", 2);
+            Assert.False(store.TryFlush());
+            StoreFaults.Writable(store);
+            // no waiting for the retry interval
+            Assert.True(store.TryFlush());
+            Assert.Null(store.SaveProblem);
+            using var other = new SqliteConnection($"Data Source={DbFile};Mode=ReadOnly;Pooling=False");
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "SELECT value FROM settings WHERE key = 'b';";
+            Assert.Equal("2", cmd.ExecuteScalar());
+        }
+    }
+
     [Fact]
     public void WhileFailingWritesWaitForTheRetryIntervalAndDisposeTriesOnceMore()
     {
