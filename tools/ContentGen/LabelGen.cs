@@ -31,6 +31,11 @@ public static class LabelGen
         new("continue", "继续游戏", "Continue"),
         new("retry", "重新开始", "Retry"),
         new("home", "主页", "Home"),
+        // Help after failed runs: the hint button, its swap marker and "Watch how" on the defeat panel.
+        new("hint", "提示", "Hint"),
+        new("hintSwap", "先交换", "Swap first"),
+        new("watchHow", "看看怎么过", "Watch how"),
+        new("watchHowPlaying", "演示：看看这关怎么过", "Watch how: the level played for you"),
         new("sound", "音效", "Sound"),
         new("music", "音乐", "Music"),
         new("vibrate", "振动", "Vibration"),

@@ -184,7 +184,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         (Keys.Up, EKey.Up), (Keys.Down, EKey.Down),
         (Keys.A, EKey.A), (Keys.D, EKey.D), (Keys.S, EKey.S), (Keys.W, EKey.W),
         (Keys.Space, EKey.Space), (Keys.Enter, EKey.Enter), (Keys.Tab, EKey.Tab),
-        (Keys.Escape, EKey.Escape),
+        (Keys.Escape, EKey.Escape), (Keys.H, EKey.H),
         (Keys.D1, EKey.D1), (Keys.D2, EKey.D2), (Keys.D3, EKey.D3), (Keys.D4, EKey.D4),
         (Keys.NumPad1, EKey.D1), (Keys.NumPad2, EKey.D2), (Keys.NumPad3, EKey.D3), (Keys.NumPad4, EKey.D4),
     };

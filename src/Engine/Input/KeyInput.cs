@@ -8,6 +8,7 @@ public enum Key
     A, D, S, W,
     Space, Enter, Tab, Escape,
     D1, D2, D3, D4,
+    H,
 }
 
 /// <summary>

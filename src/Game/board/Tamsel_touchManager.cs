@@ -34,6 +34,8 @@ public sealed partial class Tamsel_touchManager : Component,
     public int reflectLimiteNum = 2;
     /// <summary>Height of the top bar: presses within it never aim.</summary>
     public const float TopBarHeight = 92f;
+    /// <summary>Pointer id of the presses of the bot that plays "Watch how".</summary>
+    public const int DemoPointerId = 9;
 
     // ---------------- scene objects ----------------
     public Tamsel_graphic? line;
@@ -117,6 +119,8 @@ public sealed partial class Tamsel_touchManager : Component,
 
     public void OnPointerDown(PointerEventData e)
     {
+        // While "Watch how" plays, the board is the solver's.
+        if (Game is { isDemoRun: true } && e.PointerId != DemoPointerId) return;
         var pos = ToCanvas(e.Position);
         if (pos.Y < overPosYCancle && !AnyPanelOpen() && !IsButton(e.HitNode)) onTouchStartCallback(pos);
     }

@@ -207,7 +207,8 @@ public sealed partial class Tamsel_GameManager
         tempCurLine = 0;
         tempCloneLineTogether = RowsPerStep;
         tempCenterLine = (r - 1) / 2;
-        tempIsShowGift = curLV % 2 == 0 && curLV > 5;
+        // A run shown by the solver hands out nothing, so it carries no gift.
+        tempIsShowGift = curLV % 2 == 0 && curLV > 5 && !isDemoRun;
         tempHasAddGift = !tempIsShowGift;
         tempGiftLie = -1;
         tempNormalBallArr = new List<string>(Tamsel_newElementData.getNormalID());

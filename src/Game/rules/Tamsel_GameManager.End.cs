@@ -190,6 +190,13 @@ public sealed partial class Tamsel_GameManager
     {
         VantorSDKTimer.Once(0.7f, () =>
         {
+            // After "Watch how" the player gets the same level back.
+            if (isDemoRun)
+            {
+                isDemoRun = false;
+                gameStart();
+                return;
+            }
             if (curLV < Tamsel_GlobalValue.biggestLV || Tamsel_GlobalValue.isEndless)
             {
                 curLV++;

@@ -71,6 +71,11 @@ public sealed partial class Tamsel_GameManager : Component
     public string? secondBallID;
     public List<int> curShootInfo = new();
     public int curShootInd;
+    /// <summary>
+    /// The current run is "Watch how": the solver plays it for the player, and nothing of it is recorded (no
+    /// stars, unlock or star-box stars, no lost run counted); it ends back at the same level.
+    /// </summary>
+    public bool isDemoRun;
 
     // ---------------- the rules' random stream ----------------
     /// <summary>

@@ -43,7 +43,7 @@ public sealed class Tamsel_AutoPlayer : Component
     /// <summary>Frames to wait between settling and the next shot (lets the board re-fit start).</summary>
     public int settleFrames = 2;
     /// <summary>Pointer id of the bot's presses, apart from the mouse's.</summary>
-    public int pointerId = 9;
+    public int pointerId = Tamsel_touchManager.DemoPointerId;
     /// <summary>Presses the bot tries for one move before it gives the move up.</summary>
     public int maxAttempts = 3;
 
@@ -68,6 +68,8 @@ public sealed class Tamsel_AutoPlayer : Component
     public bool stopAtLevelEnd;
     /// <summary>Playing on: lost runs of a level before the bot moves on to the next level (retries in between).</summary>
     public int attemptsPerLevel = 2;
+    /// <summary>A won run ends once it is stored (false: once won, for runs that record nothing).</summary>
+    public bool waitForRecord = true;
     /// <summary>Seconds a panel stays on screen before the bot answers it, as a player reading it would.</summary>
     public float panelDwell = 1f;
     public Tamsel_AutoResult? result;
@@ -464,7 +466,7 @@ public sealed class Tamsel_AutoPlayer : Component
         if (gm.gameEndType == 1 && gm.isDoGameEnd)
         {
             // The run is over once the win is stored.
-            if (_winRecorded && !_runReported)
+            if ((_winRecorded || !waitForRecord) && !_runReported)
             {
                 Finish(gm, ops, true);
                 if (stopAtLevelEnd) isFinished = true;

@@ -218,8 +218,9 @@ public static class Tamsel_GameHud
         hud.bombPropBtn = PropButton(hud, down, "bombPropBtn", Tamsel_ENUM_originalBallType.bomb, "zhadan", new Vector2(-186, 74));
         hud.univPropBtn = PropButton(hud, down, "univPropBtn", Tamsel_ENUM_originalBallType.universalBall, "wannengqiu", new Vector2(186, 74));
         hud.flashPropBtn = PropButton(hud, down, "flashPropBtn", Tamsel_ENUM_originalBallType.flashBallBeProactive, "shandianqiu", new Vector2(292, 74));
-        // The star box stands above the right prop buttons.
+        // The star box stands above the right prop buttons, the hint (once offered) above the left ones.
         Tamsel_starBox.Build(down, new Vector2(290, 215));
+        hud.hintBtn = Tamsel_hintButton.Build(down, new Vector2(-290, 215), down, new Vector2(-118, ringY - 6));
 
         // Extra-shots button, above the star box; hidden until offered. At a level end it slides 200 units to the
         // right, which takes it off the canvas only from here at the right edge.

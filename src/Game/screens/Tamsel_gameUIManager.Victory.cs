@@ -78,8 +78,13 @@ public partial class Tamsel_gameUIManager
             if (curStarInd < 3 && curStarInd < starScore.Count && score > starScore[curStarInd]) _stayTime = 0.3f;
             d = CountDuration(n, 0.44f);
         }
-        // Won now: the level is recorded with the bonus's stars at once; the count-down only shows it.
-        RecordWin(curLV, acturllyStarInd);
+        // Won now: the level is recorded with the bonus's stars at once; the count-down only shows it. A run the
+        // solver played for the player records nothing.
+        if (Gm is not { isDemoRun: true })
+        {
+            RecordWin(curLV, acturllyStarInd);
+            Tamsel_hintData.ClearFailures(curLV);
+        }
         float stay = _stayTime;
         void Record() => VantorSDKTimer.Once(stay, () => gameEnd(curLV, true), Node);
 

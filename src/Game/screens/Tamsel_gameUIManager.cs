@@ -67,6 +67,8 @@ public partial class Tamsel_gameUIManager : Component
     public Tamsel_propBtn? bombPropBtn;
     public Tamsel_propBtn? univPropBtn;
     public Tamsel_propBtn? flashPropBtn;
+    /// <summary>The hint button, offered after repeated losses of a level.</summary>
+    public Tamsel_hintButton? hintBtn;
     public SkeletonView? addBtnSke;
     public SkeletonView? showBallSke;
     public SkeletonView? ballAddAniSke;

@@ -11,8 +11,9 @@ namespace Game.Screens;
 /// <summary>
 /// Desktop keys, beside the pointer. Esc goes to the top panel's way back (or pauses a running level), Enter to
 /// its main button. In play with no panel open, Left/Right (A/D) turn the aim, Space or Enter fires, Tab or S
-/// swaps the launcher balls and 1–4 pick the props left to right. A key presses a button only where a tap could
-/// reach it: with no panel open, or inside the top panel (a guide lifts its targets into itself).
+/// swaps the launcher balls, 1–4 pick the props left to right and H asks for the hint when it is offered. A key
+/// presses a button only where a tap could reach it: with no panel open, or inside the top panel (a guide lifts
+/// its targets into itself).
 /// </summary>
 public sealed class Tamsel_keyboardControl : Component
 {
@@ -57,6 +58,7 @@ public sealed class Tamsel_keyboardControl : Component
         if (panelOpen && top == null) return;
         if (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.S)) Press(gm.shootCycleButton?.GetComponent<Button>(), top);
         if (hud == null) return;
+        if (keys.WasPressed(Key.H)) Press(hud.hintBtn?.button, top);
         for (int i = 0; i < PropKeys.Length; i++)
             if (keys.WasPressed(PropKeys[i])) Press(PropButton(hud, i)?.GetComponent<Button>(), top);
     }

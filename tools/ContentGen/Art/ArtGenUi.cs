@@ -86,6 +86,7 @@ public static partial class ArtGen
             ("shop", "purple", UiArt.GCart, "shop"), ("next", "blue", () => UiArt.GArrow(true), "next step"), ("prev", "blue", () => UiArt.GArrow(false), "previous step"),
             ("video", "orange", UiArt.GVideo, "watch video"), ("plus", "green", UiArt.GPlus, "plus"), ("swap", "purple", UiArt.GSwap, "swap launcher balls"),
             ("lock", "grey", UiArt.GLock, "locked"),
+            ("hint", "yellow", UiArt.GBulb, "hint (light bulb)"),
         };
         foreach (var (n, col, glyph, what) in icons)
         {

@@ -211,6 +211,18 @@ public static partial class UiArt
         return Union(s1, s2, h1, h2);
     }
 
+    /// <summary>A light bulb: round glass over a short ribbed base, with two rays.</summary>
+    public static SKPath GBulb()
+    {
+        var glass = new SKPath(); glass.AddCircle(50, 40, 24);
+        using var neck = new SKPath(); neck.MoveTo(36, 54); neck.LineTo(64, 54); neck.LineTo(60, 68); neck.LineTo(40, 68); neck.Close();
+        using var base1 = new SKPath(); base1.AddRoundRect(new SKRect(38, 71, 62, 78), 3, 3);
+        using var base2 = new SKPath(); base2.AddRoundRect(new SKRect(41, 81, 59, 88), 3, 3);
+        using var rays = new SKPath(); rays.MoveTo(14, 22); rays.LineTo(21, 27); rays.MoveTo(86, 22); rays.LineTo(79, 27); rays.MoveTo(50, 4); rays.LineTo(50, 10);
+        using var rs = StrokeToPath(rays, 6);
+        var u = Union(glass, neck, base1, base2, rs); glass.Dispose(); return u;
+    }
+
     // ---- panels ---------------------------------------------------------------------------------------------
 
     /// <summary>Rounded warm panel: golden-orange frame, cream inside.</summary>
