@@ -165,6 +165,8 @@ public class EliminationRuleTests
     public void A_gift_ball_cleared_without_a_display_object_opens_the_reward_shortly_after(bool hasGift)
     {
         var f = new EliminationRules("1,1,1|2");
+        var particles = Engine.Scene.Node.Create("fx").AddComponent<Engine.Effects.ParticleSystem>();
+        f.Hud.fixedEffects.Add(particles);
         var group = f.Plain((0, 0), (0, 1), (0, 2));
         group[1].hasGift = hasGift;
 
@@ -174,6 +176,20 @@ public class EliminationRuleTests
         f.Pass(0.2f);
 
         Assert.Equal(hasGift, Reward() != null);
+        // The game's particles dim behind the panel.
+        Assert.Equal(hasGift ? 0.05f : 1f, particles.StartColor.A, 3);
+    }
+
+    [Fact]
+    public void A_launcher_ball_changed_to_another_colour_takes_its_record_and_art()
+    {
+        var f = new EliminationRules("1|2");
+        var ball = f.Shown((0, 0))[0];
+
+        f.Ops.changeShootBallInfo(ball, "3");
+
+        Assert.Equal(("3", "3", normalBall), (ball.id, ball.actuallyId, ball.curInfo.curOriginalInfo.type));
+        Assert.Equal("#00daff", ball.ball!.actuallyColorHex);
     }
 
     static Tamsel_getBoxAwardPanel? Reward() =>
