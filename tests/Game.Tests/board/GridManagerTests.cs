@@ -34,6 +34,20 @@ public class GridManagerTests
         var p = f.Grid.getPosByLineAndLie(5, -1);
         Assert.Equal(f.Grid.gridInfo[1][0].posX - GridFixture.OccX, p.X, 3);
         Assert.Equal(GridFixture.Y0 - 5 * GridFixture.OccY, p.Y, 3);
+        var q = f.Grid.getPosByLineAndLie(6, 3);
+        Assert.Equal(f.Grid.gridInfo[0][0].posX + 3 * GridFixture.OccX, q.X, 3);
+        Assert.Equal(GridFixture.Y0 - 6 * GridFixture.OccY, q.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(53, 5, 0)]
+    [InlineData(74, 7, 0)]
+    public void An_index_beyond_the_table_gives_a_detached_cell(int index, int line, int lie)
+    {
+        var f = new GridFixture("0|0|0|0");
+        var cell = f.Grid.getGridInfoByIndex(index);
+        Assert.Equal((line, lie), (cell.line, cell.lie));
+        Assert.Null(cell.id);
     }
 
     public static TheoryData<string, float, float, bool, int, int, bool> PointCases()
@@ -101,6 +115,22 @@ public class GridManagerTests
         var item = label.GetComponent<Tamsel_ballGridItem>()!;
         Assert.Equal(new System.Numerics.Vector3(cell.posX, cell.posY, 0), label.LocalPosition);
         Assert.Equal(("行:1", "列：2", cell.curInd.ToString()), (item.lab_hang.Content, item.lab_lie.Content, item.lab_ind.Content));
+
+        // Labels are reused on a refresh, and a row appended after a landing gets its own.
+        int cells = f.Grid.gridInfo.Sum(r => r.Count);
+        f.Grid.freshGrid2();
+        Assert.Equal(cells, f.Grid.Node.ChildCount);
+        f.Grid.shootBallInGrid(f.Grid.gridInfo[^1][0].curInd);
+        Assert.Equal(cells + f.Grid.gridInfo[^1].Count, f.Grid.Node.ChildCount);
+    }
+
+    [Fact]
+    public void Without_the_overlay_setting_no_labels_are_made()
+    {
+        var f = new GridFixture(ThreeRows);
+        f.Grid.gridPre = Engine.Scene.Template.Find("tests/plainLabel") ?? Engine.Scene.Template.Register("tests/plainLabel", _ => { });
+        f.Grid.freshGrid2();
+        Assert.Equal(0, f.Grid.Node.ChildCount);
     }
 
     [Theory]
@@ -164,6 +194,37 @@ public class GridManagerTests
         Assert.Equal(6, preview.Count);
         Assert.Equal(3, preview.Count(p => p.hasBall));
         Assert.Contains(preview, p => p.lie == -1 && !p.hasBall);
+    }
+
+    // Cube distance on the table's layout: offset (odd) rows sit half a pitch to the right.
+    static int HexDistance((int line, int lie) a, (int line, int lie) b)
+    {
+        static (int x, int z) Cube((int line, int lie) c) => (c.lie - (c.line - (c.line & 1)) / 2, c.line);
+        var (ax, az) = Cube(a);
+        var (bx, bz) = Cube(b);
+        int dx = ax - bx, dz = az - bz, dy = -dx - dz;
+        return Math.Max(Math.Abs(dx), Math.Max(Math.Abs(dy), Math.Abs(dz)));
+    }
+
+    [Theory]
+    [InlineData(4, 5, 2)]
+    [InlineData(5, 5, 2)]
+    [InlineData(4, 5, 3)]
+    [InlineData(5, 4, 3)]
+    [InlineData(3, 0, 2)]
+    [InlineData(4, 10, 3)]
+    public void Hexagon_holds_exactly_the_cells_within_its_radius_keyed_by_row_distance(int line, int lie, int radius)
+    {
+        var full = string.Join("|", Enumerable.Repeat(string.Join(",", Enumerable.Repeat("1", 11)), 10));
+        var f = new GridFixture(full);
+        var rings = f.Grid.findBallInSideByIndex(f.Index(line, lie), radius);
+
+        var found = rings.SelectMany(kv => kv.Value.Select(b => (kv.Key, cell: (b.gridInfo.line, b.gridInfo.lie)))).ToList();
+        var expected = f.Grid.gridBallInfo.SelectMany(r => r.Value.Keys.Select(c => (r.Key, c)))
+            .Where(c => HexDistance(c, (line, lie)) >= 1 && HexDistance(c, (line, lie)) <= radius).OrderBy(c => c);
+        Assert.Equal(expected, found.Select(x => x.cell).OrderBy(c => c));
+        // Key r: the two cells r away in the centre's row, and the whole hexagon's width of the rows r above and below.
+        Assert.All(found, x => Assert.Equal(x.Key, x.cell.line == line ? HexDistance(x.cell, (line, lie)) : Math.Abs(x.cell.line - line)));
     }
 
     [Fact]
@@ -265,6 +326,8 @@ public class GridManagerTests
         var found = new List<Tamsel_BallInfoData> { start };
         var group = f.Grid.findBallSamveInSideByIndex("1", elim, found, new List<int> { start.gridInfo.curInd });
         var cells = group.Select(b => (b.gridInfo.line, b.gridInfo.lie)).OrderBy(c => c).ToArray();
+        // The caller's visited list holds the same balls.
+        Assert.Equal(cells, found.Select(b => (b.gridInfo.line, b.gridInfo.lie)).OrderBy(c => c));
         // Two reds and the red-yellow mixed ball; the red beyond the snipe and the red below the cyan are not reached.
         Assert.Equal(new[] { (0, 0), (0, 1), (1, 1) }, cells);
         Assert.DoesNotContain(group, b => b.actuallyId.StartsWith("15&"));
