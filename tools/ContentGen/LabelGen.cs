@@ -41,7 +41,7 @@ public static class LabelGen
         new("vibrate", "振动", "Vibration"),
         new("language", "语言", "Language"),
         // A tap on the star box before it is full: stars collected, stars needed.
-        new("starBoxTip", "过关获得的星星会装进宝箱：已有#0颗，集满#1颗即可打开领奖！", "Stars from won levels fill this box: #0 of #1. A full box opens for a reward!"),
+        new("starBoxTip", "过关赢星星装满宝箱：#0/#1", "Win stars to fill the box: #0/#1"),
         new("shopTitle", "商店", "Shop"),
         // The store's reason (in English) is appended.
         new("saveFailed", "无法保存进度：", "Progress cannot be saved: "),

@@ -182,6 +182,8 @@ public sealed class Tamsel_buyPropPanel : VantorSDK_BasePanel
         panel.layoutObj = layout;
 
         panel.goldObj = CoinBar(root, () => panel.buttonCallBack("openShop"));
+        // Below the HUD's top bar (score plate and stars), above the panel's title ribbon.
+        panel.goldObj.Node.SetLocalPosition(0, -196);
     }
 
     /// <summary>A caption that fits two short words on one line of a video button.</summary>

@@ -88,6 +88,7 @@ public sealed partial class Tamsel_getBoxAwardPanel : VantorSDK_BasePanel
             videoLogo.SetLocalPosition(VideoLogoPosCoin.X, VideoLogoPosCoin.Y);
             videoLogo.SetActive(true);
         }
+        FitVideoText();
         pageType = 1;
         SetPicture(i18Spr_title, "NeVe_GetReward");
         goldAward = (float)(Tamsel_ConfigManager.GetSuccessBoxConfig()?.awardGold ?? 0);
@@ -143,6 +144,7 @@ public sealed partial class Tamsel_getBoxAwardPanel : VantorSDK_BasePanel
             Store.SetObject(PropAwardIndKey, curPropAwardInd >= 4 ? 1 : curPropAwardInd + 1);
         }
         Store.SetObject(AwardIndKey, curAwardInd == 0 ? 1 : 0);
+        FitVideoText();
         RefreshVideoGold();
 
         if (lightObj != null)
@@ -171,6 +173,21 @@ public sealed partial class Tamsel_getBoxAwardPanel : VantorSDK_BasePanel
         if (lab_i18_video == null) return;
         lab_i18_video.init(key, null);
         lab_i18_video.Node.SetLocalPosition(pos.X, pos.Y);
+    }
+
+    /// <summary>
+    /// The video button's text box runs from just right of the video icon to the button's inner edge, so that a
+    /// long caption wraps there instead of running under the icon.
+    /// </summary>
+    void FitVideoText()
+    {
+        var label = lab_i18_video?.Node;
+        if (label?.Parent == null || videoLogo == null) return;
+        float left = videoLogo.LocalPosition.X + videoLogo.Size.X / 2f + 8f;
+        float right = label.Parent.Size.X / 2f - 16f;
+        if (right - left < 40f) return;
+        label.Size = label.Size with { X = right - left };
+        label.SetLocalPosition((left + right) / 2f, label.LocalPosition.Y);
     }
 
     void RefreshVideoGold()

@@ -148,6 +148,8 @@ public sealed class VantorSDK_ShowToastBase : Component
         if (bg.Sprite?.HasBorder == true) bg.Type = ImageType.Sliced;
         bg.RaycastTarget = false;
         var toast = root.AddComponent<VantorSDK_ShowToastBase>();
+        // High in the free band above centred panels (their title ribbons end near 0.32) and below the top bars.
+        toast.posYPct = 0.38f;
         toast.txt = VantorSDK_Widgets.Label(root, "txt", "", 30, new Vector2(520, 80));
     }
 }

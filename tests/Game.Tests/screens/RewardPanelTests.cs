@@ -23,6 +23,17 @@ public sealed class RewardPanelTests : IDisposable
         Assert.True(panel.IsDestroyed);
     }
 
+    /// <summary>The video button's caption box starts right of the video icon and ends inside the button.</summary>
+    internal static void AssertCaptionClearsIcon(Tamsel_getBoxAwardPanel panel)
+    {
+        var label = panel.lab_i18_video!.Node;
+        var icon = panel.videoLogo!;
+        Assert.True(label.LocalPosition.X - label.Size.X / 2 >= icon.LocalPosition.X + icon.Size.X / 2,
+            $"caption from {label.LocalPosition.X - label.Size.X / 2}, icon to {icon.LocalPosition.X + icon.Size.X / 2}");
+        Assert.True(label.LocalPosition.X + label.Size.X / 2 <= label.Parent!.Size.X / 2);
+        Assert.Equal(2.9f, label.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void Gift_balls_alternate_coins_and_props_across_launches_with_the_props_in_turn()
     {
@@ -33,7 +44,7 @@ public sealed class RewardPanelTests : IDisposable
             var panel = f.OpenReward(starBoxPage: false);
             Assert.Equal(0, panel.pageType);
             Assert.Equal("VideoGet", panel.lab_i18_video!.I18n_string);
-            Assert.Equal(new Vector2(39f, 2.9f), panel.lab_i18_video.Node.Position2);
+            AssertCaptionClearsIcon(panel);
             bool coins = panel.curAwardInd == 0;
             Assert.Equal(coins, panel.goldImg!.Node.ActiveSelf);
             Assert.Equal(coins, panel.goldVideo!.ActiveSelf);

@@ -206,8 +206,8 @@ public sealed class StarBoxTests : IDisposable
         Assert.Equal("NeVe_GetReward", panel.i18Spr_title!.I18n_string);
         Assert.Equal("NeVe_GetGet", panel.img_i18_noVideo!.I18n_string);
         Assert.Equal("VideoGetx2", panel.lab_i18_video!.I18n_string);
-        Assert.Equal(new Vector2(16f, 2.9f), panel.lab_i18_video.Node.Position2);
         Assert.Equal(new Vector2(-78f, 2f), panel.videoLogo!.Position2);
+        RewardPanelTests.AssertCaptionClearsIcon(panel);
         Assert.True(panel.videoLogo.ActiveSelf);
         Assert.True(panel.goldImg!.Node.ActiveSelf);
         Assert.False(panel.propImg!.Node.ActiveSelf);

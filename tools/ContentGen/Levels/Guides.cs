@@ -121,7 +121,7 @@ public static class Guides
     {
         new("guide_normalBall1", "拖动或用左右方向键瞄准，松手或按空格键发射。三个或更多同色泡泡相连就会消除！", "Drag or use the Left/Right keys to aim; let go or press Space to shoot. Three or more balls of a colour pop!"),
         new("guide_normalBall2", "点击发射器或按Tab键，交换当前泡泡和下一个泡泡。", "Tap the launcher or press Tab to swap the current ball with the next one."),
-        new("guide_normalBall3", "移动手指或用左右方向键调整瞄准线，可以借助墙壁反弹。", "Drag or use the Left/Right keys to steer the aim line. Bounce off the walls to reach tricky spots."),
+        new("guide_normalBall3", "拖动或用左右方向键调整瞄准线，可以借助墙壁反弹。", "Drag or use the Left/Right keys to steer the aim line. Bounce off the walls to reach tricky spots."),
         new("guide_dropBall", "消除挂住其他泡泡的那一颗，下面的泡泡会全部掉落，得分更多！", "Pop the ball that holds others up and everything below it falls for big points!"),
         new("guide_stars", "分数越高，星星越多！剩下的步数在过关时会变成额外分数。", "The higher your score, the more stars! Shots left over become bonus points when you win."),
         new("guide_giftBall", "带礼盒的泡泡被消除或掉落时，你就能获得一份奖励。", "Pop or drop the ball with the gift box to win a reward."),

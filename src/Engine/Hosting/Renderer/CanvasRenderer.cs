@@ -195,19 +195,40 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     {
         if (call.Font == null || string.IsNullOrEmpty(call.Text)) return;
         _textTransform = call.Transform;
+        // The CJK fallback font has no bold face: its lines are drawn twice, a little apart, to stand beside the
+        // bold Latin font, and their outline grows with them.
+        float bold = HasCjk(call.Text) ? MathF.Max(0.6f, call.Font.FontSize * CjkEmbolden) : 0f;
         if (call.OutlineWidth > 0f && call.OutlineColor.A > 0f)
         {
             var outline = Premultiplied(call.OutlineColor);
-            float w = call.OutlineWidth;
+            float w = call.OutlineWidth + bold * 0.5f;
             // Diagonals a little shorter so that the outline is round rather than square.
             for (int i = 0; i < OutlineDirections.Length; i++)
             {
                 var d = OutlineDirections[i];
                 float k = d.X != 0 && d.Y != 0 ? w * 0.7071f : w;
-                call.Font.DrawText(this, call.Text, new Vector2(d.X * k, d.Y * k), outline, lineSpacing: call.LineSpacing);
+                float shift = d.X * bold * 0.5f;
+                call.Font.DrawText(this, call.Text, new Vector2(d.X * k + shift, d.Y * k), outline, lineSpacing: call.LineSpacing);
             }
         }
-        call.Font.DrawText(this, call.Text, Vector2.Zero, Premultiplied(call.Color), lineSpacing: call.LineSpacing);
+        var fill = Premultiplied(call.Color);
+        if (bold > 0f)
+        {
+            call.Font.DrawText(this, call.Text, new Vector2(-bold * 0.5f, 0f), fill, lineSpacing: call.LineSpacing);
+            call.Font.DrawText(this, call.Text, new Vector2(bold * 0.5f, 0f), fill, lineSpacing: call.LineSpacing);
+        }
+        else call.Font.DrawText(this, call.Text, Vector2.Zero, fill, lineSpacing: call.LineSpacing);
+    }
+
+    /// <summary>How far apart the two passes of a CJK line are, as a fraction of the font size.</summary>
+    public const float CjkEmbolden = 0.045f;
+
+    /// <summary>Whether the text has a character of the CJK ideograph, kana or full-width blocks.</summary>
+    public static bool HasCjk(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\u3000' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef') return true;
+        return false;
     }
 
     /// <summary>FontStashSharp's quad callback: text-space vertices.</summary>
