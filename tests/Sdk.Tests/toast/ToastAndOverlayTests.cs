@@ -24,7 +24,9 @@ public sealed class ToastAndOverlayTests : ServiceTestBase
         Assert.Equal(3, Visible.Count);
         var newest = Visible.Single(n => n.GetComponent<VantorSDK_ShowToastBase>()!.txt!.Content == "three");
         Assert.Equal(newest.Parent!.ChildCount - 1, newest.SiblingIndex);
-        Assert.Equal(new Vector3(0, 384, 0), newest.LocalPosition);
+        // The template's height: 0.38 of the reference height, above centred panels' title ribbons.
+        Assert.Equal(0.38f, newest.GetComponent<VantorSDK_ShowToastBase>()!.posYPct);
+        Assert.Equal(new Vector3(0, 1280 * 0.38f, 0), newest.LocalPosition);
 
         // Scale in 1 s, stay 1 s, scale out 1 s.
         f.StepSeconds(2.1);
