@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
+using Game.Model;
 
 namespace Game.Board;
 
@@ -92,7 +94,7 @@ public sealed partial class Tamsel_graphic
     }
 
     /// <summary>
-    /// The ball walk: steps of <see cref="aniSpeed"/> along the ball path. The ball lands in the last empty cell its
+    /// The ball walk: steps of 6 units (the rules' step) along the ball path. The ball lands in the last empty cell its
     /// centre passed before touching a ball; beyond the walk's length it lands where the walk stopped; a path without
     /// a hit lands in row 0. Always called with <paramref name="isAuto"/> false and no <paramref name="resovel"/>.
     /// </summary>
@@ -102,53 +104,17 @@ public sealed partial class Tamsel_graphic
     {
         var road = ballPosRoad;
         var g = Grid;
-        float off = BoardOffsetY;
-        bool fire = shootType == 4;
-        while (index < road.Count)
+        ballPoint.Clear();
+        if (g != null && road.Count > 0)
         {
-            loopTimes2++;
-            Vector3 a = road[index - 1], b = road[index];
-            float segLen = Vector3.Distance(a, b);
-            if (curMoveLen >= roadDis + segLen)
-            {
-                if (index + 1 < road.Count && loopTimes2 < BallWalkStepLimit)
-                {
-                    roadDis += segLen;
-                    index++;
-                    curMoveLen += aniSpeed;
-                    continue;
-                }
-                break;
-            }
-            var sample = getPointInLineByLen(a, b, curMoveLen - roadDis);
-            if (g == null) break;
-            var hit = g.judgePosInBall(sample.X, sample.Y - off, 0f, false);
-            if (hit.haveBall)
-            {
-                for (int i = 0; i < index; i++) ballPoint.Add(road[i]);
-                ballPoint.Add(lastBallPointDeal(lastStopPos));
-                if (!lastHaveNoBallGridInfo.isNullVale) droppoint = lastHaveNoBallGridInfo.curInd;
-                break;
-            }
-            lastHaveNoBallGridInfo = hit.gridInfo;
-            if (roadDis >= ballTotleLen)
-            {
-                droppoint = hit.gridInfo.curInd;
-                for (int i = 0; i < road.Count - 1; i++) ballPoint.Add(road[i]);
-                ballPoint.Add(lastBallPointDeal(road[^1]));
-                break;
-            }
-            // The ball heads for the centre of the cell it would settle in; a fire ball passes through cells.
-            lastStopPos = fire ? sample : new Vector3(lastHaveNoBallGridInfo.posX, lastHaveNoBallGridInfo.posY + off, 0f);
-            if (loopTimes2 >= BallWalkStepLimit) break;
-            curMoveLen += aniSpeed;
-        }
-
-        if (droppoint < 0 && g != null && road.Count > 0)
-        {
-            // The path's end lies on the top line, above the board: its nearest cell is in row 0.
-            var last = road[^1];
-            droppoint = g.getGridInfoByPos(last.X, last.Y, 0f, false).curInd;
+            // The walk is the rules' own, shared with the board model, so that both land a shot in the same cell.
+            var grid = new SceneGrid(g);
+            int room = road.Count + 1;
+            Span<Vector3> path = room <= 256 ? stackalloc Vector3[room] : new Vector3[room];
+            droppoint = BoardRules.WalkPath(ref grid, CollectionsMarshal.AsSpan(road), BoardOffsetY, shootType == 4, g.ballOccupyX,
+                lastStopPos, path, out int count, out lastStopPos, out int steps);
+            loopTimes2 += steps;
+            for (int i = 0; i < count; i++) ballPoint.Add(path[i]);
         }
         this.droppoint = droppoint;
         this.lastStopPos = lastStopPos;
@@ -157,24 +123,28 @@ public sealed partial class Tamsel_graphic
         resovel?.Invoke();
     }
 
+    /// <summary>The grid as the landing walk asks it: the clamp-mode cell of a board point and whether it holds a ball.</summary>
+    readonly struct SceneGrid : ILandingGrid
+    {
+        readonly Tamsel_gridManager _grid;
+        public SceneGrid(Tamsel_gridManager grid) => _grid = grid;
+
+        public bool Probe(float x, float y, out int index, out float posX, out float posY)
+        {
+            var hit = _grid.judgePosInBall(x, y, 0f, false);
+            index = hit.gridInfo.curInd;
+            posX = hit.gridInfo.posX;
+            posY = hit.gridInfo.posY;
+            return hit.haveBall;
+        }
+    }
+
     /// <summary>
     /// The fired ball's last target: half a horizontal pitch short of <paramref name="end"/>, measured back along
     /// <see cref="ballPoint"/>, so that the ball object finishes the move into the cell.
     /// </summary>
-    public Vector3 lastBallPointDeal(Vector3 end)
-    {
-        float half = (Grid?.ballOccupyX ?? 0f) / 2f;
-        int i = ballPoint.Count - 1;
-        if (i < 0) return end;
-        float sum = Vector3.Distance(ballPoint[i], end);
-        while (sum < half && i > 0)
-        {
-            sum += Vector3.Distance(ballPoint[i - 1], ballPoint[i]);
-            i--;
-        }
-        if (sum < half) return ballPoint[0];
-        return getPointInLineByLen(ballPoint[i], end, sum - half);
-    }
+    public Vector3 lastBallPointDeal(Vector3 end) =>
+        BoardRules.PullBack(CollectionsMarshal.AsSpan(ballPoint), end, Grid?.ballOccupyX ?? 0f);
 
     /// <summary>The point <paramref name="len"/> from <paramref name="startPos"/> towards <paramref name="endPos"/>.</summary>
     public static Vector3 getPointInLineByLen(Vector3 startPos, Vector3 endPos, float len) =>

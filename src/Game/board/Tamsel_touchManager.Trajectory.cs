@@ -1,3 +1,4 @@
+using Game.Model;
 using System.Numerics;
 
 namespace Game.Board;
@@ -70,30 +71,8 @@ public sealed partial class Tamsel_touchManager
         for (int guard = 0; guard < MaxTracerSegments; guard++)
         {
             Vector3 s = startPos;
-            float dx = endPos.X - s.X, dy = endPos.Y - s.Y;
-            Vector3 p;
-            bool end = false;
-            if (dx != 0f)
-            {
-                float w = curSendSidePosX * MathF.Sign(dx);
-                p = new Vector3(w, s.Y + dy * (w - s.X) / dx, 0f);
-            }
-            else
-            {
-                // Straight up: no wall is ever met, the path goes to the top line.
-                p = new Vector3(s.X, top, 0f);
-            }
-
-            if (p.Y >= top)
-            {
-                p = new Vector3(XAtY(s, p, top), top, 0f);
-                end = true;
-            }
-            else if (p.Y < bottom)
-            {
-                p = new Vector3(XAtY(s, p, bottom), bottom, 0f);
-                end = true;
-            }
+            // The wall contact or the end of the path: the rules' own geometry, shared with the board model.
+            var p = BoardRules.NextContact(s, endPos, top, bottom, curSendSidePosX, out bool end);
 
             ballPos.Add(p);
             float len = Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(p.X, p.Y));
@@ -128,14 +107,7 @@ public sealed partial class Tamsel_touchManager
             if (end) return;
             // The aim mirrored at the wall.
             startPos = p;
-            endPos = new Vector3(s.X, 2f * p.Y - s.Y, 0f);
+            endPos = BoardRules.Mirror(s, p);
         }
-    }
-
-    /// <summary>The x at height <paramref name="y"/> on the line through a and b (a's x when the line is vertical).</summary>
-    static float XAtY(Vector3 a, Vector3 b, float y)
-    {
-        if (a.X == b.X) return a.X;
-        return a.X + (y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
     }
 }

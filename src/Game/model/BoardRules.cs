@@ -46,7 +46,7 @@ public struct ShotOutcome
 /// Each step runs in the order the game scene runs it, and draws from the state's own random stream in the same
 /// order, so that a replay of the same seed and actions in the scene meets the same launcher colours.
 /// </summary>
-public static class BoardRules
+public static partial class BoardRules
 {
     const int N = BoardState.N;
     public const int PropHitScore = 20;
@@ -55,9 +55,6 @@ public static class BoardRules
     public const int FireBallScore = 10;
     public const int DropScore = 100;
     public const float SnipeReach = 3f;
-    const int BallWalkStepLimit = 6667;
-    const int BallWalkPoints = 8;
-    const float BallWalkLengthLimit = 8000f;
 
     /// <summary>The prop catalogue's kinds in button order (the index a <see cref="ShotAction"/> names).</summary>
     public static readonly K[] PropKinds = { K.flashBallBeProactive, K.fireBall, K.bomb, K.universalBall };
@@ -194,137 +191,41 @@ public static class BoardRules
         Vector3 startPos = start, endPos = point;
         while (sc.RoadCount < road.Length)
         {
-            Vector3 a = startPos;
-            float dx = endPos.X - a.X, dy = endPos.Y - a.Y;
-            Vector3 p;
-            bool end = false;
-            if (dx != 0f)
-            {
-                float w = g.SideX * MathF.Sign(dx);
-                p = new Vector3(w, a.Y + dy * (w - a.X) / dx, 0f);
-            }
-            else p = new Vector3(a.X, top, 0f);
-
-            if (p.Y >= top)
-            {
-                p = new Vector3(XAtY(a, p, top), top, 0f);
-                end = true;
-            }
-            else if (p.Y < bottom)
-            {
-                p = new Vector3(XAtY(a, p, bottom), bottom, 0f);
-                end = true;
-            }
+            var p = NextContact(startPos, endPos, top, bottom, g.SideX, out bool end);
             road[sc.RoadCount++] = p;
             if (end) break;
+            var from = startPos;
             startPos = p;
-            endPos = new Vector3(a.X, 2f * p.Y - a.Y, 0f);
+            endPos = Mirror(from, p);
         }
         return true;
     }
 
-    static float XAtY(Vector3 a, Vector3 b, float y)
-    {
-        if (a.X == b.X) return a.X;
-        return a.X + (y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
-    }
 
-    /// <summary>
-    /// The ball walk over the scratch road: the landing cell's index, and the points the fired ball flies through
-    /// (canvas frame) into the scratch path.
-    /// </summary>
+    /// <summary>The ball walk over the scratch road: the landing cell's index and the ball's points (canvas frame) into the scratch path.</summary>
     static int Walk(BoardState s, bool fire)
     {
         var sc = s.Scratch;
-        var road = sc.Road;
-        int count = sc.RoadCount;
-        var path = sc.Path;
-        sc.PathCount = 0;
-        float off = s.LayerY;
-        float totle = 0f;
-        for (int i = 1; i < Math.Min(BallWalkPoints, count); i++) totle += Vector3.Distance(road[i - 1], road[i]);
-        totle = MathF.Min(totle, BallWalkLengthLimit);
-
-        float roadDis = 0f, curMoveLen = 0f;
-        int index = 1;
-        int loops = 0;
-        int droppoint = -1;
+        var grid = new ModelGrid(s);
         // The line walk's last stop only matters when the very first sample hits; the launcher stands in for it.
-        Vector3 lastStopPos = road[0];
-        bool haveEmpty = false;
-        int emptyLine = 0, emptyLie = 0;
-        while (index < count)
-        {
-            loops++;
-            Vector3 a = road[index - 1], b = road[index];
-            float segLen = Vector3.Distance(a, b);
-            if (curMoveLen >= roadDis + segLen)
-            {
-                if (index + 1 < count && loops < BallWalkStepLimit)
-                {
-                    roadDis += segLen;
-                    index++;
-                    curMoveLen += ModelGeometry.AniSpeed;
-                    continue;
-                }
-                break;
-            }
-            var sample = Tamsel_Func.getPointInLineByLen(a, b, curMoveLen - roadDis);
-            var (line, lie) = CellAt(s, sample.X, sample.Y - off);
-            if (s.Cells[BoardState.SlotOf(line, lie)].Element != 0)
-            {
-                for (int i = 0; i < index; i++) path[sc.PathCount++] = road[i];
-                path[sc.PathCount] = LastBallPointDeal(s, lastStopPos);
-                sc.PathCount++;
-                if (haveEmpty) droppoint = s.RowStart[emptyLine] + emptyLie;
-                break;
-            }
-            haveEmpty = true;
-            emptyLine = line;
-            emptyLie = lie;
-            if (roadDis >= totle)
-            {
-                droppoint = s.RowStart[line] + lie;
-                for (int i = 0; i < count - 1; i++) path[sc.PathCount++] = road[i];
-                path[sc.PathCount] = LastBallPointDeal(s, road[count - 1]);
-                sc.PathCount++;
-                break;
-            }
-            lastStopPos = fire ? sample : new Vector3(s.PosX(line, lie), s.RowY[line] + off, 0f);
-            if (loops >= BallWalkStepLimit) break;
-            curMoveLen += ModelGeometry.AniSpeed;
-        }
-
-        if (droppoint < 0 && count > 0)
-        {
-            // The path's end lies on the top line, above the board: its nearest cell is in row 0.
-            var last = road[count - 1];
-            var (line, lie) = CellAt(s, last.X, last.Y);
-            droppoint = s.RowStart[line] + lie;
-        }
-        if (sc.PathCount == 0)
-        {
-            Array.Copy(road, path, count);
-            sc.PathCount = count;
-        }
-        return droppoint;
+        return WalkPath(ref grid, sc.Road.AsSpan(0, sc.RoadCount), s.LayerY, fire, s.Geometry.OccX, sc.Road[0],
+            sc.Path, out sc.PathCount, out _, out _);
     }
 
-    static Vector3 LastBallPointDeal(BoardState s, Vector3 end)
+    /// <summary>The model's board as the landing walk asks it.</summary>
+    readonly struct ModelGrid : ILandingGrid
     {
-        var sc = s.Scratch;
-        var pts = sc.Path;
-        float half = s.Geometry.OccX / 2f;
-        int i = sc.PathCount - 1;
-        if (i < 0) return end;
-        float sum = Vector3.Distance(pts[i], end);
-        while (sum < half && i > 0)
+        readonly BoardState _s;
+        public ModelGrid(BoardState s) => _s = s;
+
+        public bool Probe(float x, float y, out int index, out float posX, out float posY)
         {
-            sum += Vector3.Distance(pts[i - 1], pts[i]);
-            i--;
+            var (line, lie) = CellAt(_s, x, y);
+            index = _s.RowStart[line] + lie;
+            posX = _s.PosX(line, lie);
+            posY = _s.RowY[line];
+            return _s.Cells[BoardState.SlotOf(line, lie)].Element != 0;
         }
-        if (sum < half) return pts[0];
-        return Tamsel_Func.getPointInLineByLen(pts[i], end, sum - half);
     }
 
     /// <summary>
@@ -608,17 +509,17 @@ public static class BoardRules
                 continue;
             }
             ref var c = ref s.Cells[b];
-            var cover = (Tamsel_ENUM_coverType)c.Cover;
-            bool bareNow = c.Element == 0 || s.IsBare(b);
-            bool initiative = c.Element == 0 || s.Info(b).IsBeInitiative;
-            if (bareNow && (isProp || initiative))
+            // A ball that left the board's data at firing was bare and destroyable.
+            var result = c.Element == 0 ? HitResult.Destroy
+                : Hit((Tamsel_ENUM_coverType)c.Cover, c.Hits, s.Info(b).IsBeInitiative, isProp);
+            if (result == HitResult.Destroy)
             {
                 destroyed++;
                 if (c.Element != 0) s.RemoveFromData(b);
                 s.Score += score;
                 if (!isProp) score += OrdinaryScoreStep;
             }
-            else if (isProp || (cover != Tamsel_ENUM_coverType.none && !ModelElements.Cover(cover).CantBeNorEli))
+            else if (result == HitResult.CoverHit)
             {
                 s.RemoveExtend(b);
                 c.Hits++;
@@ -1063,47 +964,13 @@ public static class BoardRules
         }
     }
 
-    /// <summary>The colour choice on the entries collected at firing (weights are all 1).</summary>
+    /// <summary>The colour choice on the entries collected at firing.</summary>
     static void ChooseNextColors(BoardState s)
     {
         var sc = s.Scratch;
         if (sc.ColorCount == 0)
             for (byte c = 1; c <= 6; c++) sc.Colors[sc.ColorCount++] = c;
-        var list = sc.Colors;
-        int count = sc.ColorCount;
-        if (s.SecondBall != 0)
-        {
-            int n = Others(sc, list, count, s.NextBall);
-            s.NextBall = n > 0 ? Draw(ref s.Random, sc.Choice, n) : Draw(ref s.Random, list, count);
-        }
-        else
-        {
-            s.NextBall = list[count - 1];
-            int n = Others(sc, list, count, s.NextBall);
-            s.SecondBall = n > 0 ? Draw(ref s.Random, sc.Choice, n) : Draw(ref s.Random, list, count);
-        }
-    }
-
-    static int Others(ModelScratch sc, byte[] list, int count, byte colour)
-    {
-        int n = 0;
-        for (int i = 0; i < count; i++) if (list[i] != colour) sc.Choice[n++] = list[i];
-        return n;
-    }
-
-    /// <summary>Weighted draw with weight 1 an entry: the first whose running sum exceeds a draw in [0, total].</summary>
-    static byte Draw(ref RuleRandom random, byte[] list, int count)
-    {
-        float total = 0;
-        for (int i = 0; i < count; i++) total += 1;
-        float r = random.Range(0f, total);
-        float sum = 0;
-        for (int i = 0; i < count; i++)
-        {
-            sum += 1;
-            if (sum > r) return list[i];
-        }
-        return list[count - 1];
+        ChooseColours(ref s.Random, sc.Colors.AsSpan(0, sc.ColorCount), sc.Choice, ref s.NextBall, ref s.SecondBall);
     }
 
     /// <summary>Colours of the shown balls in the lowest rows, lowest row first; all six when none.</summary>
@@ -1130,50 +997,22 @@ public static class BoardRules
         return n;
     }
 
-    static void AddLower(byte[] result, ref int n, byte colour)
-    {
-        if (colour == 0) return;
-        for (int i = 0; i < n; i++) if (result[i] == colour) return;
-        result[n++] = colour;
-    }
-
-    static byte RandomShowColor(BoardState s)
-    {
-        int n = LowerColors(s);
-        return s.Scratch.Lower[s.Random.Range(0, n)];
-    }
+    static void AddLower(byte[] result, ref int n, byte colour) => AddLowerColour(result, ref n, colour);
 
     /// <summary>Once the preset sequence is used up, queued balls whose colour left the lower rows take one still there.</summary>
     static void ChangeShootBallId(BoardState s)
     {
         if (s.Preset.Length == 0 || s.PresetInd < s.Preset.Length) return;
         int n = LowerColors(s);
-        var colours = s.Scratch.Lower;
-        for (int q = 0; q < s.QueueCount; q++)
-        {
-            bool present = false;
-            for (int i = 0; i < n; i++) if (colours[i] == s.Queue[q]) { present = true; break; }
-            if (present) continue;
-            s.Queue[q] = colours[s.Random.Range(0, n)];
-        }
+        RecolourQueue(ref s.Random, s.Preset.Length, s.PresetInd, s.Queue.AsSpan(0, s.QueueCount), s.Scratch.Lower.AsSpan(0, n));
     }
 
     /// <summary>A new launcher ball: the preset sequence first, then the chosen colour.</summary>
     static void CloneBallInShoot(BoardState s, int index, bool isInit)
     {
-        byte colour;
-        if (s.PresetInd < s.Preset.Length)
-        {
-            int entry = s.Preset[s.PresetInd++];
-            colour = entry is >= 1 and <= 6 ? (byte)entry : RandomShowColor(s);
-        }
-        else if (s.NextBall == 0) colour = RandomShowColor(s);
-        else
-        {
-            byte chosen = index > 0 && isInit ? s.SecondBall : s.NextBall;
-            colour = chosen != 0 ? chosen : RandomShowColor(s);
-        }
-        s.Queue[s.QueueCount++] = colour;
+        int n = LowerColors(s);
+        s.Queue[s.QueueCount++] = NewBallColour(ref s.Random, s.Preset, ref s.PresetInd, s.NextBall, s.SecondBall, index, isInit,
+            s.Scratch.Lower.AsSpan(0, n));
     }
 
     /// <summary>The launcher advances after a shot: a new ball comes in while the shots left outnumber the queue.</summary>

@@ -6,13 +6,13 @@ namespace Game.Model;
 /// Draws mirror <see cref="Engine.IRandomSource"/>: integers with an exclusive upper bound, floats with an
 /// inclusive one.
 /// </summary>
-public struct RuleRandom
+public struct RuleRandom : IRuleDraws
 {
     ulong _state;
 
     public RuleRandom(int seed) { _state = Mix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL); }
 
-    /// <summary>Number of draws made so far is not kept; the state alone identifies the stream's position.</summary>
+    /// <summary>The stream's position (two streams at the same state draw the same numbers).</summary>
     public readonly ulong State => _state;
 
     static ulong Mix(ulong z)

@@ -422,7 +422,8 @@ public sealed partial class Tamsel_GameManager
     /// </summary>
     void AtRest()
     {
-        var operate = Operate;
+        // Only this scene's manager: another engine's (a test running beside this one) is not ours to touch.
+        var operate = SceneObjects.Local(Operate, Engine);
         if (operate == null) return;
         operate.reuseBall();
         operate.SortShownInBoardOrder();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Game.Model;
 using Engine;
 using Engine.Motion;
 using Engine.Scene;
@@ -136,58 +138,73 @@ public sealed partial class Tamsel_GameManager
         }, Node);
     }
 
-    /// <summary>The choice itself, on a collected list.</summary>
+    /// <summary>The choice itself, on a collected list (the rules' colour choice, shared with the board model).</summary>
     public void ChooseNextColors(List<Tamsel_normalInfoStr> list)
     {
         if (list.Count == 0)
             foreach (var c in Tamsel_newElementData.getNormalID()) list.Add(new Tamsel_normalInfoStr(c, 1));
-        // OrderBy is stable: equal weights keep their collection order.
+        // OrderBy is stable: equal weights keep their collection order. Every entry the shot cycle makes weighs 1.
         list = list.OrderBy(e => e.eliNum).ToList();
-        if (secondBallID != null)
-        {
-            var other = list.Where(e => e.normalID != nextBallID).ToList();
-            nextBallID = getChanceByRateTable(other.Count > 0 ? other : list);
-        }
-        else
-        {
-            nextBallID = list[^1].normalID;
-            var other = list.Where(e => e.normalID != nextBallID).ToList();
-            secondBallID = getChanceByRateTable(other.Count > 0 ? other : list);
-        }
+        Span<byte> entries = list.Count <= 256 ? stackalloc byte[list.Count] : new byte[list.Count];
+        Span<byte> scratch = list.Count <= 256 ? stackalloc byte[list.Count] : new byte[list.Count];
+        for (int i = 0; i < list.Count; i++) entries[i] = ColourByte(list[i].normalID);
+        byte next = ColourByte(nextBallID), second = ColourByte(secondBallID);
+        var draws = new Draws(this);
+        BoardRules.ChooseColours(ref draws, entries, scratch, ref next, ref second);
+        nextBallID = ColourText(next);
+        secondBallID = ColourText(second);
+    }
+
+    static byte ColourByte(string? id) => id is { Length: 1 } && id[0] is >= '1' and <= '6' ? (byte)(id[0] - '0') : (byte)0;
+
+    static string? ColourText(byte c) => c == 0 ? null : Tamsel_newElementData.normalIDArr[c - 1];
+
+    /// <summary>The rules' draws of this controller (its stream, or the scripted source that stands in for it).</summary>
+    readonly struct Draws : IRuleDraws
+    {
+        readonly Tamsel_GameManager _gm;
+        public Draws(Tamsel_GameManager gm) => _gm = gm;
+        public int Range(int min, int max) => _gm.RuleRange(min, max);
+        public float Range(float min, float max) => _gm.RuleRange(min, max);
     }
 
     /// <summary>Colours of the balls with a display object in the lowest rows, lowest row first; all six when none.</summary>
     public List<string> findCurShowColor()
     {
+        Span<byte> found = stackalloc byte[6];
+        int n = LowerColours(found);
         var result = new List<string>(6);
+        for (int i = 0; i < n; i++) result.Add(ColourText(found[i])!);
+        return result;
+    }
+
+    /// <summary>The lower rows' colours as the rules take them (at most six, all six when none).</summary>
+    int LowerColours(Span<byte> found)
+    {
+        int n = 0;
         var grid = Grid;
         if (grid != null)
         {
             int stop = Math.Max(0, lastHaveBallLine - dottedDownShowLine);
-            for (int line = Math.Min(lastHaveBallLine, grid.gridInfo.Count - 1); line >= stop && result.Count < 6; line--)
+            for (int line = Math.Min(lastHaveBallLine, grid.gridInfo.Count - 1); line >= stop && n < 6; line--)
             {
                 int count = grid.gridInfo[line].Count;
-                for (int lie = 0; lie < count && result.Count < 6; lie++)
+                for (int lie = 0; lie < count && n < 6; lie++)
                 {
                     var b = grid.GetBall(line, lie);
                     string? url = b?.ball != null ? b.curInfo.curOriginalInfo.url : null;
                     if (string.IsNullOrEmpty(url)) continue;
                     foreach (var piece in url.Split('&'))
                     {
-                        if (IsColorId(piece) && !result.Contains(piece)) result.Add(piece);
-                        if (result.Count >= 6) break;
+                        if (IsColorId(piece)) BoardRules.AddLowerColour(found, ref n, ColourByte(piece));
+                        if (n >= 6) break;
                     }
                 }
             }
         }
-        if (result.Count == 0) result.AddRange(Tamsel_newElementData.getNormalID());
-        return result;
-    }
-
-    string RandomShowColor()
-    {
-        var colors = findCurShowColor();
-        return colors[RuleRange(0, colors.Count)];
+        if (n == 0)
+            for (byte c = 1; c <= 6; c++) found[n++] = c;
+        return n;
     }
 
     // ---------------- the launcher ----------------
@@ -195,16 +212,12 @@ public sealed partial class Tamsel_GameManager
     /// <summary>Creates a launcher ball in slot <paramref name="index"/> and appends its record to the queue.</summary>
     public Tamsel_BallInfoData cloneBallInShoot(int index, bool isInit)
     {
-        string color;
-        if (curShootInd < curShootInfo.Count)
-        {
-            int entry = curShootInfo[curShootInd];
-            curShootInd++;
-            color = entry is >= 1 and <= 6 ? entry.ToString(System.Globalization.CultureInfo.InvariantCulture) : RandomShowColor();
-        }
-        else if (nextBallID == null) color = RandomShowColor();
-        else color = (index > 0 && isInit ? secondBallID : nextBallID) ?? RandomShowColor();
-
+        Span<byte> lower = stackalloc byte[6];
+        int n = LowerColours(lower);
+        var draws = new Draws(this);
+        byte c = BoardRules.NewBallColour(ref draws, CollectionsMarshal.AsSpan(curShootInfo), ref curShootInd,
+            ColourByte(nextBallID), ColourByte(secondBallID), index, isInit, lower[..n]);
+        string color = ColourText(c)!;
         var info = Tamsel_newElementData.getCurTypeByID(color);
         var node = ballPre != null ? ballPre.Instantiate(shootBallInfo) : Node.Create("ball", shootBallInfo);
         var item = node.GetComponent<Tamsel_ballItem>() ?? node.AddComponent<Tamsel_ballItem>();
@@ -611,15 +624,17 @@ public sealed partial class Tamsel_GameManager
     public void changeShootBallID()
     {
         if (curShootInfo.Count == 0 || curShootInd < curShootInfo.Count) return;
-        var colors = findCurShowColor();
-        bool changed = false;
-        foreach (var b in shootBallDataInfo)
+        Span<byte> lower = stackalloc byte[6];
+        int n = LowerColours(lower);
+        Span<byte> queue = stackalloc byte[shootBallDataInfo.Count];
+        for (int i = 0; i < queue.Length; i++) queue[i] = ColourByte(shootBallDataInfo[i].actuallyId);
+        var draws = new Draws(this);
+        BoardRules.RecolourQueue(ref draws, curShootInfo.Count, curShootInd, queue, lower[..n]);
+        for (int i = 0; i < queue.Length; i++)
         {
-            if (colors.Contains(b.actuallyId)) continue;
-            Ops?.changeShootBallInfo(b, colors[RuleRange(0, colors.Count)]);
-            changed = true;
+            var b = shootBallDataInfo[i];
+            if (ColourByte(b.actuallyId) != queue[i]) Ops?.changeShootBallInfo(b, ColourText(queue[i])!);
         }
-        if (changed) Hud?.RefreshEliRange();
     }
 
     /// <summary>Shakes the balls within five rings of a landing, hardest and first next to it.</summary>

@@ -1,4 +1,5 @@
 using Engine.Motion;
+using Game.Model;
 using Game.Board;
 using Game.Screens;
 using Sdk.Audio;
@@ -51,8 +52,8 @@ public partial class Tamsel_gridOperateManager
 
         foreach (var ball in eliminateBall)
         {
-            var cover = ball.curInfo.curcoverInfo;
-            if (Tamsel_newElementData.jdgEliOv(cover, ball.eliStartueInd, ball.curInfo.curOriginalInfo.isBeInitiative, !isProp))
+            var hit = BoardRules.Hit(ball.curInfo.curcoverInfo.type, ball.eliStartueInd, ball.curInfo.curOriginalInfo.isBeInitiative, isProp);
+            if (hit == HitResult.Destroy)
             {
                 destroyed++;
                 removeBallInGrid(ball.gridInfo.line, ball.gridInfo.lie, ball);
@@ -74,7 +75,7 @@ public partial class Tamsel_gridOperateManager
                 }
                 if (!isProp) score += OrdinaryScoreStep;
             }
-            else if (isProp || (cover.type != Tamsel_ENUM_coverType.none && !cover.isCantBeNorEli))
+            else if (hit == HitResult.CoverHit)
             {
                 removeExtendBall(ball);
                 int stage = ball.eliStartueInd;

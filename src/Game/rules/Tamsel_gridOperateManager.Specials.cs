@@ -2,6 +2,7 @@ using Game.Screens;
 using System.Numerics;
 using Engine;
 using Game.Board;
+using Game.Model;
 
 namespace Game.Rules;
 
@@ -80,7 +81,7 @@ public partial class Tamsel_gridOperateManager
         foreach (var ball in fireBalls)
         {
             int stage = ball.eliStartueInd;
-            bool destroyed = IsBare(ball);
+            bool destroyed = BoardRules.Burn(ball.curInfo.curcoverInfo.type, stage) == HitResult.Destroy;
             if (destroyed)
             {
                 burnt++;

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Game.Rules;
+using Game.Screens;
+
+namespace Game.Model;
+
+/// <summary>A source of the rules' draws: the model's stream, or the scene's (which tests may script).</summary>
+public interface IRuleDraws
+{
+    int Range(int min, int max);
+    float Range(float min, float max);
+}
+
+/// <summary>What a hit does to one ball.</summary>
+public enum HitResult : byte
+{
+    Nothing,
+    Destroy,
+    CoverHit,
+}
+
+/// <summary>A board the landing walk can ask: which cell a board point falls in (clamp mode), and whether a ball holds it.</summary>
+public interface ILandingGrid
+{
+    /// <summary>True when a ball holds the cell; the cell's index and centre either way.</summary>
+    bool Probe(float x, float y, out int index, out float posX, out float posY);
+}
+
+// The pieces of the rules that the game scene's managers call too, so that each exists once.
+public static partial class BoardRules
+{
+    // ---------------- covers ----------------
+
+    /// <summary>
+    /// A hit of an eliminated list on one ball: a bare ball is destroyed when the hit is a prop's or the element can
+    /// be destroyed; otherwise its cover takes the hit when the hit is a prop's or the cover is not spared by
+    /// ordinary clears (ice); otherwise nothing happens.
+    /// </summary>
+    public static HitResult Hit(Tamsel_ENUM_coverType cover, int hits, bool isBeInitiative, bool isProp)
+    {
+        bool bare = hits == ModelElements.Cover(cover).EliTimes;
+        if (bare && (isProp || isBeInitiative)) return HitResult.Destroy;
+        if (isProp || (cover != Tamsel_ENUM_coverType.none && !ModelElements.Cover(cover).CantBeNorEli)) return HitResult.CoverHit;
+        return HitResult.Nothing;
+    }
+
+    /// <summary>A fire ball burning a victim: a bare one is destroyed, any other loses a stage of its cover.</summary>
+    public static HitResult Burn(Tamsel_ENUM_coverType cover, int hits) =>
+        hits == ModelElements.Cover(cover).EliTimes ? HitResult.Destroy : HitResult.CoverHit;
+
+    // ---------------- the launcher's colours ----------------
+
+    /// <summary>Weighted draw with weight 1 an entry: the first whose running sum exceeds a draw in [0, total]; a draw of the total takes the last.</summary>
+    public static byte DrawColour<TR>(ref TR random, ReadOnlySpan<byte> list) where TR : struct, IRuleDraws
+    {
+        float total = 0;
+        for (int i = 0; i < list.Length; i++) total += 1;
+        float r = random.Range(0f, total);
+        float sum = 0;
+        for (int i = 0; i < list.Length; i++)
+        {
+            sum += 1;
+            if (sum > r) return list[i];
+        }
+        return list[^1];
+    }
+
+    /// <summary>
+    /// The colour choice on the weight entries collected at firing (<paramref name="entries"/>, never empty; a
+    /// colour appears once per visible must-clear ball): at the first choice of a run the last entry and a second
+    /// colour drawn among the others, afterwards a colour drawn among those other than the previous new ball's.
+    /// <paramref name="scratch"/> holds at least as many entries.
+    /// </summary>
+    public static void ChooseColours<TR>(ref TR random, ReadOnlySpan<byte> entries, Span<byte> scratch, ref byte next, ref byte second)
+        where TR : struct, IRuleDraws
+    {
+        if (second != 0)
+        {
+            int n = Others(entries, scratch, next);
+            next = n > 0 ? DrawColour(ref random, scratch[..n]) : DrawColour(ref random, entries);
+        }
+        else
+        {
+            next = entries[^1];
+            int n = Others(entries, scratch, next);
+            second = n > 0 ? DrawColour(ref random, scratch[..n]) : DrawColour(ref random, entries);
+        }
+    }
+
+    static int Others(ReadOnlySpan<byte> list, Span<byte> into, byte colour)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Length; i++) if (list[i] != colour) into[n++] = list[i];
+        return n;
+    }
+
+    /// <summary>
+    /// The colour of a new launcher ball for slot <paramref name="index"/>: the next preset entry while any is left
+    /// (an entry that is no colour takes a random colour of the lower rows), else the chosen colour (the second
+    /// one for the second slot of the first fill), else a random colour of the lower rows.
+    /// </summary>
+    public static byte NewBallColour<TR>(ref TR random, ReadOnlySpan<int> preset, ref int presetInd, byte next, byte second,
+        int index, bool isInit, ReadOnlySpan<byte> lowerColours) where TR : struct, IRuleDraws
+    {
+        if (presetInd < preset.Length)
+        {
+            int entry = preset[presetInd++];
+            return entry is >= 1 and <= 6 ? (byte)entry : lowerColours[random.Range(0, lowerColours.Length)];
+        }
+        if (next == 0) return lowerColours[random.Range(0, lowerColours.Length)];
+        byte chosen = index > 0 && isInit ? second : next;
+        return chosen != 0 ? chosen : lowerColours[random.Range(0, lowerColours.Length)];
+    }
+
+    /// <summary>
+    /// Once the preset sequence is used up, each queued colour that is not among the lower rows' colours takes one
+    /// of them; returns whether the rule applies at all.
+    /// </summary>
+    public static bool RecolourQueue<TR>(ref TR random, int presetLength, int presetInd, Span<byte> queue, ReadOnlySpan<byte> lowerColours)
+        where TR : struct, IRuleDraws
+    {
+        if (presetLength == 0 || presetInd < presetLength) return false;
+        for (int q = 0; q < queue.Length; q++)
+        {
+            if (lowerColours.IndexOf(queue[q]) >= 0) continue;
+            queue[q] = lowerColours[random.Range(0, lowerColours.Length)];
+        }
+        return true;
+    }
+
+    /// <summary>Adds an art key's colour to the lower rows' list (once each, at most six).</summary>
+    public static void AddLowerColour(Span<byte> list, ref int n, byte colour)
+    {
+        if (colour == 0 || n >= 6) return;
+        for (int i = 0; i < n; i++) if (list[i] == colour) return;
+        list[n++] = colour;
+    }
+
+    // ---------------- the rebounding path and the ball walk ----------------
+
+    /// <summary>
+    /// One leg of the rebounding path from <paramref name="s"/> through <paramref name="t"/>: the contact with a
+    /// side wall (<paramref name="end"/> false: the path goes on, mirrored), or the point where the leg meets the
+    /// top line or comes back down to the launcher's height (<paramref name="end"/> true).
+    /// </summary>
+    public static Vector3 NextContact(Vector3 s, Vector3 t, float top, float bottom, float sideX, out bool end)
+    {
+        float dx = t.X - s.X, dy = t.Y - s.Y;
+        Vector3 p;
+        end = false;
+        if (dx != 0f)
+        {
+            float w = sideX * MathF.Sign(dx);
+            p = new Vector3(w, s.Y + dy * (w - s.X) / dx, 0f);
+        }
+        else p = new Vector3(s.X, top, 0f);
+
+        if (p.Y >= top)
+        {
+            p = new Vector3(XAtY(s, p, top), top, 0f);
+            end = true;
+        }
+        else if (p.Y < bottom)
+        {
+            p = new Vector3(XAtY(s, p, bottom), bottom, 0f);
+            end = true;
+        }
+        return p;
+    }
+
+    /// <summary>The x at height <paramref name="y"/> on the line through a and b (a's x when the line is vertical).</summary>
+    static float XAtY(Vector3 a, Vector3 b, float y)
+    {
+        if (a.X == b.X) return a.X;
+        return a.X + (y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+    }
+
+    /// <summary>The aim mirrored at a wall contact: the next leg's through-point.</summary>
+    public static Vector3 Mirror(Vector3 s, Vector3 contact) => new(s.X, 2f * contact.Y - s.Y, 0f);
+
+    const int WalkStepLimit = 6667;
+    const int WalkPoints = 8;
+    const float WalkLengthLimit = 8000f;
+
+    /// <summary>
+    /// The ball walk: steps of <see cref="ModelGeometry.AniSpeed"/> along the ball path <paramref name="road"/>
+    /// (canvas frame; <paramref name="offY"/> is the board layer's height). The ball lands in the last empty cell
+    /// its centre passed before touching a ball; beyond the walk's length (seven legs, 8000 units) where the walk
+    /// stopped; a path without a hit in the cell of its end. The points the ball flies through go to
+    /// <paramref name="path"/>, the last pulled back half a pitch. Returns the landing cell's index.
+    /// </summary>
+    public static int WalkPath<TG>(ref TG grid, ReadOnlySpan<Vector3> road, float offY, bool fire, float occX,
+        Vector3 lastStopPos, Span<Vector3> path, out int pathCount, out Vector3 lastStop, out int steps) where TG : struct, ILandingGrid
+    {
+        int count = road.Length;
+        pathCount = 0;
+        float totle = 0f;
+        for (int i = 1; i < Math.Min(WalkPoints, count); i++) totle += Vector3.Distance(road[i - 1], road[i]);
+        totle = MathF.Min(totle, WalkLengthLimit);
+
+        float roadDis = 0f, curMoveLen = 0f;
+        int index = 1;
+        int loops = 0;
+        int droppoint = -1;
+        bool haveEmpty = false;
+        int emptyIndex = 0;
+        while (index < count)
+        {
+            loops++;
+            Vector3 a = road[index - 1], b = road[index];
+            float segLen = Vector3.Distance(a, b);
+            if (curMoveLen >= roadDis + segLen)
+            {
+                if (index + 1 < count && loops < WalkStepLimit)
+                {
+                    roadDis += segLen;
+                    index++;
+                    curMoveLen += ModelGeometry.AniSpeed;
+                    continue;
+                }
+                break;
+            }
+            var sample = Tamsel_Func.getPointInLineByLen(a, b, curMoveLen - roadDis);
+            bool held = grid.Probe(sample.X, sample.Y - offY, out int cell, out float cx, out float cy);
+            if (held)
+            {
+                for (int i = 0; i < index; i++) path[pathCount++] = road[i];
+                path[pathCount] = PullBack(path[..pathCount], lastStopPos, occX);
+                pathCount++;
+                if (haveEmpty) droppoint = emptyIndex;
+                break;
+            }
+            haveEmpty = true;
+            emptyIndex = cell;
+            if (roadDis >= totle)
+            {
+                droppoint = cell;
+                for (int i = 0; i < count - 1; i++) path[pathCount++] = road[i];
+                path[pathCount] = PullBack(path[..pathCount], road[count - 1], occX);
+                pathCount++;
+                break;
+            }
+            // The ball heads for the centre of the cell it would settle in; a fire ball passes through cells.
+            lastStopPos = fire ? sample : new Vector3(cx, cy + offY, 0f);
+            if (loops >= WalkStepLimit) break;
+            curMoveLen += ModelGeometry.AniSpeed;
+        }
+
+        if (droppoint < 0 && count > 0)
+        {
+            // The path's end lies on the top line, above the board: its nearest cell is in row 0.
+            var last = road[count - 1];
+            grid.Probe(last.X, last.Y, out droppoint, out _, out _);
+        }
+        if (pathCount == 0)
+        {
+            road.CopyTo(path);
+            pathCount = count;
+        }
+        lastStop = lastStopPos;
+        steps = loops;
+        return droppoint;
+    }
+
+    /// <summary>
+    /// The fired ball's last target: half a horizontal pitch short of <paramref name="end"/>, measured back along
+    /// <paramref name="points"/>, so that the ball object finishes the move into the cell.
+    /// </summary>
+    public static Vector3 PullBack(ReadOnlySpan<Vector3> points, Vector3 end, float occX)
+    {
+        float half = occX / 2f;
+        int i = points.Length - 1;
+        if (i < 0) return end;
+        float sum = Vector3.Distance(points[i], end);
+        while (sum < half && i > 0)
+        {
+            sum += Vector3.Distance(points[i - 1], points[i]);
+            i--;
+        }
+        if (sum < half) return points[0];
+        return Tamsel_Func.getPointInLineByLen(points[i], end, sum - half);
+    }
+}
