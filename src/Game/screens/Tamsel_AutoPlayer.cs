@@ -48,6 +48,10 @@ public sealed class Tamsel_AutoPlayer : Component
     public int maxAttempts = 3;
 
     public readonly List<Tamsel_AutoShot> shots = new();
+    /// <summary>Shots fired so far (a fired shot is reported once it has settled).</summary>
+    public int firedShots;
+    /// <summary>The moves fired so far, in order.</summary>
+    public readonly List<ShotAction> firedActions = new();
     /// <summary>Wall-clock seconds spent in the policy so far.</summary>
     public double policySeconds;
     public event Action<Tamsel_AutoShot>? ShotPlayed;
@@ -208,7 +212,8 @@ public sealed class Tamsel_AutoPlayer : Component
             return;
         }
         _idle = 0;
-        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0 || AnyPanelOpen()) return;
+        // The rules read a board at rest: the bot fires only once the board has stopped scrolling.
+        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0 || !gm.isBoardAtRest || AnyPanelOpen()) return;
         Think(gm, touch);
     }
 
@@ -351,6 +356,11 @@ public sealed class Tamsel_AutoPlayer : Component
         if (p == null) return;
         foreach (var list in g.dealWithWill.Values) foreach (var b in list) p.decided.Add(b);
         p.droppoint = g.curDroppoint;
+        if (!_fired)
+        {
+            firedShots++;
+            firedActions.Add(p.action);
+        }
         _fired = true;
     }
 

@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Storage;
+using Game.Board;
 using Game.Model;
 using Game.Rules;
 using Game.Screens;
@@ -54,9 +55,10 @@ public static class CertificateReplay
     public delegate string? ShotCheck(int shot, ShotAction action);
 
     /// <param name="contentDir">The game's content folder (the one holding "Tamsel/").</param>
-    /// <param name="check">Compares the boards after each shot; none when null.</param>
-    public static ReplayResult Run(Certificate certificate, string contentDir, ShotCheck? check = null) =>
-        InGame(certificate.Level, certificate.Seed, contentDir, certificate.Actions, engine => Play(engine, certificate, check));
+    /// <param name="check">An extra check after each shot, beside the comparison with the model.</param>
+    /// <param name="compareModel">Compare the scene with the board model at the start and after every shot.</param>
+    public static ReplayResult Run(Certificate certificate, string contentDir, ShotCheck? check = null, bool compareModel = true) =>
+        InGame(certificate.Level, certificate.Seed, contentDir, certificate.Actions, engine => Play(engine, certificate, check, compareModel));
 
     /// <summary>
     /// Plays the level from the seed in the real game with <paramref name="policy"/> and writes down its moves:
@@ -94,34 +96,86 @@ public static class CertificateReplay
             Tamsel_Loading.InitServices(engine);
             Tamsel_GlobalValue.goLV = level;
             StockProps(actions);
+            // The level run's rules draw from the seed's stream, as the model's do.
+            Tamsel_GameManager.nextRunSeed = seed;
             return play(engine);
         }
         finally
         {
             Tamsel_GlobalValue.goLV = previousLevel;
+            Tamsel_GameManager.nextRunSeed = null;
         }
     }
 
-    static ReplayResult Play(GameEngine engine, Certificate certificate, ShotCheck? check)
+    static ReplayResult Play(GameEngine engine, Certificate certificate, ShotCheck? check, bool compareModel)
     {
         var policy = new ScriptedPolicy(certificate.Actions);
         string? divergence = null;
         int divergedAt = 0;
+        BoardState? model = null;
+        int modelShots = 0, settledShots = -1;
+        void Diverge(int shot, string what)
+        {
+            if (divergence != null) return;
+            divergence = what;
+            divergedAt = shot;
+        }
+        // Between frames: the model starts from the level as the scene built it, then follows each shot once the
+        // scene has settled, and the two are compared.
+        bool BetweenFrames(Tamsel_AutoPlayer bot)
+        {
+            if (!compareModel || divergence != null) return divergence != null;
+            var gm = Tamsel_GameManager.instance;
+            if (gm == null) return false;
+            // An ended run moves on to its end sequence at once: the end is compared when it comes.
+            if (model != null && gm.gameEndType != 0 && settledShots < bot.firedShots)
+            {
+                FollowShots(bot);
+                settledShots = bot.firedShots;
+                if (divergence == null && (model.EndType != gm.gameEndType || model.ShotsLeft != (Tamsel_gameUIManager.instance?.residueBallNum ?? 0)))
+                    Diverge(settledShots, string.Format(CultureInfo.InvariantCulture, "end: model {0} with {1} shots left, scene {2} with {3}",
+                        model.EndType, model.ShotsLeft, gm.gameEndType, Tamsel_gameUIManager.instance?.residueBallNum ?? 0));
+                return divergence != null;
+            }
+            if (!Settled(gm, model)) return false;
+            if (model == null)
+            {
+                if (!gm.isGameStart) return false;
+                var stock = new int[BoardState.PropKinds];
+                for (int i = 0; i < stock.Length; i++) stock[i] = Tamsel_propData.getPropNum(BoardRules.PropKinds[i]);
+                model = BoardState.FromLevel(gm.levelConfig, gm.curLV, certificate.Seed, propStock: stock);
+                settledShots = 0;
+                if (Differences(model, BoardState.FromScene()) is string start) Diverge(0, "at the level start: " + start);
+                return divergence != null;
+            }
+            FollowShots(bot);
+            // The bot reports a shot once its effects are over (a bomb scores after its fuse).
+            if (divergence == null && settledShots < bot.firedShots && bot.shots.Count >= bot.firedShots)
+            {
+                settledShots = bot.firedShots;
+                if (Differences(model, BoardState.FromScene()) is string diff) Diverge(settledShots, diff);
+            }
+            return divergence != null;
+        }
+        void FollowShots(Tamsel_AutoPlayer bot)
+        {
+            while (model != null && divergence == null && modelShots < bot.firedShots)
+            {
+                var action = bot.firedActions[modelShots];
+                modelShots++;
+                if (!BoardRules.Shoot(model, action).Fired) Diverge(modelShots, "the model refused " + action);
+            }
+        }
         var (bot, outOfMoves) = RunBot(engine, policy, b =>
         {
             b.ShotPlayed += s =>
             {
                 if (divergence != null || check == null) return;
                 var diff = check(s.Index, certificate.Actions[s.Index - 1]);
-                if (diff != null) { divergence = diff; divergedAt = s.Index; }
+                if (diff != null) Diverge(s.Index, diff);
             };
-            b.MoveFailed += reason =>
-            {
-                if (divergence != null) return;
-                divergence = "move " + policy.Played.ToString(CultureInfo.InvariantCulture) + " could not be made: " + reason;
-                divergedAt = policy.Played;
-            };
-        }, certificate.Actions.Count, () => divergence != null);
+            b.MoveFailed += reason => Diverge(policy.Played, "move " + policy.Played.ToString(CultureInfo.InvariantCulture) + " could not be made: " + reason);
+        }, certificate.Actions.Count, BetweenFrames, b => !compareModel || model == null || settledShots >= b.firedShots);
         var hud = Tamsel_gameUIManager.instance;
         var result = bot?.result;
         int shots = bot?.shots.Count ?? 0;
@@ -144,9 +198,55 @@ public static class CertificateReplay
         return new ReplayResult(certificate, won, shots, score, stars, divergedAt, divergence);
     }
 
+    /// <summary>The scene has come to rest after a shot: nothing clears or falls, the board does not scroll, the launcher is full again or the run is over.</summary>
+    static bool Settled(Tamsel_GameManager gm, BoardState? model)
+    {
+        var ops = Tamsel_gridOperateManager.instance;
+        var touch = Tamsel_touchManager.instance;
+        if (ops == null || touch == null || ops.eliNum > 0 || ops.dropNum > 0 || !gm.isBoardAtRest) return false;
+        if (gm.gameEndType != 0) return true;
+        // A run the model has ended must end in the scene too; give it the time to say so.
+        if (model is { IsOver: true }) return false;
+        return touch.judgeCanOperate() && (model == null || gm.shootBallDataInfo.Count == model.QueueCount);
+    }
+
+    /// <summary>
+    /// What differs between the model's board and the scene's: cells (element, cover, hits), rows, launcher, the
+    /// colour choice, shots left, the end, the rules' stream and, while the run goes on, the score; null when they agree.
+    /// </summary>
+    public static string? Differences(BoardState model, BoardState? scene)
+    {
+        if (scene == null) return "the scene has no board";
+        var diff = new System.Text.StringBuilder();
+        var a = model.Signatures();
+        var b = scene.Signatures();
+        foreach (var key in a.Keys.Union(b.Keys).Order())
+        {
+            a.TryGetValue(key, out var ma);
+            b.TryGetValue(key, out var sb);
+            if (ma != sb)
+            {
+                var (line, lie) = model.LineLieOfIndex(key);
+                diff.Append(CultureInfo.InvariantCulture, $" cell ({line},{lie}): model {ma ?? "empty"}, scene {sb ?? "empty"};");
+            }
+        }
+        void Same<T>(string what, T m, T s)
+        {
+            if (!EqualityComparer<T>.Default.Equals(m, s)) diff.Append(CultureInfo.InvariantCulture, $" {what}: model {m}, scene {s};");
+        }
+        Same("rows", model.RowCount, scene.RowCount);
+        Same("launcher", string.Join(",", model.Queue.Take(model.QueueCount)), string.Join(",", scene.Queue.Take(scene.QueueCount)));
+        Same("next colour", model.NextBall, scene.NextBall);
+        Same("shots left", model.ShotsLeft, scene.ShotsLeft);
+        Same("end", model.EndType, scene.EndType);
+        Same("rules stream", model.Random.State, scene.Random.State);
+        if (!model.IsWon) Same("score", model.Score, scene.Score);
+        return diff.Length == 0 ? null : diff.ToString(1, diff.Length - 2);
+    }
+
     /// <summary>The game scene with a bot playing one level run to its end (or until <paramref name="stop"/>).</summary>
     static (Tamsel_AutoPlayer? bot, bool outOfMoves) RunBot(GameEngine engine, IShotPolicy policy, Action<Tamsel_AutoPlayer>? configure,
-        int moves, Func<bool>? stop = null)
+        int moves, Func<Tamsel_AutoPlayer, bool>? stop = null, Func<Tamsel_AutoPlayer, bool>? drained = null)
     {
         Tamsel_AutoPlayer? bot = null;
         bool outOfMoves = false;
@@ -163,12 +263,14 @@ public static class CertificateReplay
         var host = new HeadlessHost(engine, 720, 1280) { Draw = false, FixedDelta = FrameSeconds };
         engine.Scenes.Load(Tamsel_GameScene.Name);
         int maxFrames = (int)((moves + 3) * SecondsPerMove / FrameSeconds);
-        int quietFrames = 0;
+        int quietFrames = 0, afterFrames = 0;
         for (int f = 0; f < maxFrames; f++)
         {
             host.Step();
             if (bot == null) continue;
-            if (bot.isFinished || stop?.Invoke() == true) break;
+            if (stop?.Invoke(bot) == true) break;
+            // A finished run still lets its last shot settle, for the checks between frames.
+            if (bot.isFinished && (drained == null || drained(bot) || ++afterFrames > (int)(5f / FrameSeconds))) break;
             // Out of moves with the level still running: give the last shot time to end the run, then stop.
             if (outOfMoves && ++quietFrames > (int)(5f / FrameSeconds)) break;
         }

@@ -36,6 +36,36 @@ public sealed class CertificateReplayTests
         Assert.Equal($"replay level {cert!.Level} seed {cert.Seed}: won in {cert.Shots} shots", result.ToString());
     }
 
+    // The first level of each kind of element (mixed balls, iron chain, ice, double chain, vortex, sniper ball,
+    // lightning ball, fire ball on the board), won or lost by the simple bot.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(16)]
+    [InlineData(29)]
+    [InlineData(43)]
+    [InlineData(66)]
+    [InlineData(75)]
+    [InlineData(91)]
+    [InlineData(106)]
+    public void The_scene_and_the_model_agree_shot_by_shot_on_a_recorded_run_of_a_real_level(int level)
+    {
+        var cert = CertificateReplay.Record(level, level * 7 + 1, new GreedyPolicy(), Content);
+        Assert.True(cert.Shots > 0);
+
+        var result = CertificateReplay.Run(cert, Content);
+        Assert.True(result.Agrees, result.ToString());
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_launcher_and_another_seed_is_told_apart()
+    {
+        var a = BoardState.FromLevel(16, 3)!;
+        Assert.Null(CertificateReplay.Differences(a, BoardState.FromLevel(16, 3)));
+        // Some seed among a few draws another launcher or colour choice; the difference names it.
+        var other = Enumerable.Range(4, 20).Select(s => CertificateReplay.Differences(a, BoardState.FromLevel(16, s))).First(d => d != null);
+        Assert.Matches("launcher|next colour|rules stream", other!);
+    }
+
     [Fact]
     public void A_run_recorded_with_the_bot_replays_to_the_same_win()
     {
