@@ -388,34 +388,20 @@ public sealed partial class Tamsel_gridManager : Component
         }
     }
 
-    /// <summary>The balls that hang from row 0 through their neighbours (colour plays no part).</summary>
+    /// <summary>
+    /// The balls that hang from row 0 through their neighbours (colour plays no part): the rules' own search, run on
+    /// the board as it stands.
+    /// </summary>
     public List<Tamsel_BallInfoData> FindAnchored()
     {
+        var board = Game.Model.BoardState.ReadBoard(this, Tamsel_gridOperateManager.instance is { } ops && ops.Node.Engine == Node.Engine ? ops : null);
+        var loose = new int[board.AllCount];
+        int n = Game.Model.BoardRules.Unanchored(board, loose);
+        var dropped = new HashSet<int>(loose.Take(n));
         var anchored = new List<Tamsel_BallInfoData>();
-        var seen = new HashSet<Tamsel_BallInfoData>(ReferenceEqualityComparer.Instance);
-        var frontier = new List<int>();
-        if (gridBallInfo.TryGetValue(0, out var top))
-        {
-            foreach (var b in top.Values)
-            {
-                if (seen.Add(b)) { anchored.Add(b); frontier.Add(b.gridInfo.curInd); }
-            }
-        }
-        var ring = new List<Tamsel_BallInfoData>(6);
-        while (frontier.Count > 0)
-        {
-            var next = new List<int>();
-            foreach (int index in frontier)
-            {
-                ring.Clear();
-                AddRingOne(index, ring);
-                foreach (var b in ring)
-                {
-                    if (seen.Add(b)) { anchored.Add(b); next.Add(b.gridInfo.curInd); }
-                }
-            }
-            frontier = next;
-        }
+        foreach (var (line, row) in gridBallInfo)
+            foreach (var (lie, b) in row)
+                if (InTable(line, lie) && !dropped.Contains(Game.Model.BoardState.SlotOf(line, lie))) anchored.Add(b);
         return anchored;
     }
 }

@@ -29,6 +29,75 @@ public interface ILandingGrid
 // The pieces of the rules that the game scene's managers call too, so that each exists once.
 public static partial class BoardRules
 {
+    // ---------------- the group and the drops ----------------
+
+    /// <summary>
+    /// The group a plain ball of element <paramref name="shot"/> makes landing in the empty cell (line, lie):
+    /// <paramref name="anyMatch"/> tells whether a shown neighbour shares a colour and is not under an unbroken
+    /// insulating cover; if so, the balls of the same-colour flood from the cell (the shot itself not listed) go
+    /// into <paramref name="into"/> in the flood's order. Returns their count (0 without a match).
+    /// </summary>
+    public static int Group(BoardState s, short shot, int line, int lie, Span<int> into, out bool anyMatch)
+    {
+        anyMatch = false;
+        Span<int> six = stackalloc int[6];
+        int n6 = SixShown(s, line, lie, six);
+        for (int i = 0; i < n6 && !anyMatch; i++)
+            if (Match(s.Cells[six[i]].Element, shot, false) && !InsulatedNow(s, six[i])) anyMatch = true;
+        if (!anyMatch) return 0;
+        GroupFlood(s, shot, line, lie);
+        var sc = s.Scratch;
+        int n = 0;
+        for (int i = 1; i < sc.ListACount; i++) into[n++] = sc.ListA[i];
+        return n;
+    }
+
+    /// <summary>
+    /// The balls that no longer hang from row 0 through their neighbours (colour plays no part), in the board's
+    /// order, into <paramref name="into"/>; returns their count. The board is left as it is.
+    /// </summary>
+    public static int Unanchored(BoardState s, Span<int> into)
+    {
+        var sc = s.Scratch;
+        int stamp = sc.NewStamp2();
+        int fc = 0;
+        int top = s.RowCount > 0 ? s.RowCells[0] : 0;
+        var frontier = sc.Frontier;
+        var next = sc.NextFrontier;
+        for (int lie = 0; lie < top; lie++)
+        {
+            if (s.Cells[lie].Element == 0) continue;
+            sc.Mark2[lie] = stamp;
+            frontier[fc++] = lie;
+        }
+        Span<int> ring = stackalloc int[6];
+        while (fc > 0)
+        {
+            int nc = 0;
+            for (int i = 0; i < fc; i++)
+            {
+                int f = frontier[i];
+                int n = RingOne(s, f / N, f % N, ring);
+                for (int k = 0; k < n; k++)
+                {
+                    int b = ring[k];
+                    if (sc.Mark2[b] == stamp) continue;
+                    sc.Mark2[b] = stamp;
+                    next[nc++] = b;
+                }
+            }
+            (frontier, next) = (next, frontier);
+            fc = nc;
+        }
+        int count = 0;
+        for (int i = 0; i < s.AllCount; i++)
+        {
+            int b = s.All[i];
+            if (sc.Mark2[b] != stamp) into[count++] = b;
+        }
+        return count;
+    }
+
     // ---------------- covers ----------------
 
     /// <summary>

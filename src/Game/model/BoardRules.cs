@@ -398,16 +398,17 @@ public static partial class BoardRules
             {
                 case K.normalBall:
                 {
-                    bool any = false;
-                    Span<int> six = stackalloc int[6];
-                    int n6 = SixShown(s, line, lie, six);
-                    for (int i = 0; i < n6 && !any; i++)
-                        if (Match(s.Cells[six[i]].Element, shot, false) && !InsulatedNow(s, six[i])) any = true;
+                    int members = Group(s, shot, line, lie, sc.ListB, out bool any);
+                    sc.ListBCount = 0;
                     if (!any) { stays = true; op = ShotOperation.Stay; break; }
-                    GroupFlood(s, shot, line, lie);
-                    if (sc.ListACount > ModelGeometry.EliminateNum)
+                    if (members + 1 > ModelGeometry.EliminateNum)
                     {
                         op = ShotOperation.Clear;
+                        // ListA: the shot (−1) and its group; ListB: those that leave at firing.
+                        sc.ListACount = 0;
+                        sc.ListA[sc.ListACount++] = -1;
+                        for (int i = 0; i < members; i++) sc.ListA[sc.ListACount++] = sc.ListB[i];
+                        sc.ListBCount = 0;
                         for (int i = 0; i < sc.ListACount; i++)
                         {
                             int b = sc.ListA[i];
@@ -541,42 +542,7 @@ public static partial class BoardRules
     static int DropUnanchored(BoardState s, bool atOnce)
     {
         var sc = s.Scratch;
-        int stamp = sc.NewStamp2();
-        int fc = 0;
-        int top = s.RowCells[0];
-        for (int lie = 0; lie < top; lie++)
-        {
-            if (s.Cells[lie].Element == 0) continue;
-            sc.Mark2[lie] = stamp;
-            sc.Frontier[fc++] = lie;
-        }
-        Span<int> ring = stackalloc int[6];
-        var frontier = sc.Frontier;
-        var next = sc.NextFrontier;
-        while (fc > 0)
-        {
-            int nc = 0;
-            for (int i = 0; i < fc; i++)
-            {
-                int f = frontier[i];
-                int n = RingOne(s, f / N, f % N, ring);
-                for (int k = 0; k < n; k++)
-                {
-                    int b = ring[k];
-                    if (sc.Mark2[b] == stamp) continue;
-                    sc.Mark2[b] = stamp;
-                    next[nc++] = b;
-                }
-            }
-            (frontier, next) = (next, frontier);
-            fc = nc;
-        }
-        sc.DropCount = 0;
-        for (int i = 0; i < s.AllCount; i++)
-        {
-            int b = s.All[i];
-            if (sc.Mark2[b] != stamp) sc.Drop[sc.DropCount++] = b;
-        }
+        sc.DropCount = Unanchored(s, sc.Drop);
         for (int i = 0; i < sc.DropCount; i++)
         {
             int b = sc.Drop[i];

@@ -29,47 +29,7 @@ public sealed partial class BoardState
         Geometry = touch != null
             ? new ModelGeometry(gm.topY * 2f, touch.lineStartPos, touch.curSendSidePosX)
             : new ModelGeometry(gm.topY * 2f);
-        int rows = grid.gridInfo.Count;
-        EnsureCapacity(rows + 1 + Math.Max(0, hud?.residueBallNum ?? 0) + 4);
-        Array.Clear(Cells);
-        RowCount = rows;
-        for (int line = 0; line < rows; line++)
-        {
-            var row = grid.gridInfo[line];
-            RowCells[line] = row.Count;
-            RowX0[line] = row.Count > 0 ? row[0].posX : 0f;
-            RowY[line] = row.Count > 0 ? row[0].posY : 0f;
-            RowStart[line] = row.Count > 0 ? row[0].curInd : 0;
-        }
-
-        AllCount = ShowCount = ExtCount = 0;
-        NextUid = 0;
-        var slotOf = new Dictionary<Tamsel_BallInfoData, int>(ReferenceEqualityComparer.Instance);
-        foreach (var b in ops.allBall)
-        {
-            int line = b.gridInfo.line, lie = b.gridInfo.lie;
-            if (!InTable(line, lie) || grid.GetBall(line, lie) != b) continue;
-            int slot = SlotOf(line, lie);
-            ref var c = ref Cells[slot];
-            c.Element = ModelElements.Intern(b.actuallyId);
-            c.Cover = (byte)b.curInfo.curcoverInfo.type;
-            c.Hits = (byte)b.eliStartueInd;
-            c.Extend = (short)b.extendInd;
-            c.Uid = ++NextUid;
-            c.Flags = (byte)((b.ball != null ? BallCell.ShownFlag : 0) | (b.hasGift ? BallCell.GiftFlag : 0));
-            slotOf[b] = slot;
-            AppendAll(slot);
-        }
-        foreach (var b in ops.showBall)
-            if (slotOf.TryGetValue(b, out int slot) && Cells[slot].Shown) AppendShow(slot);
-
-        GroupCount = 0;
-        foreach (var (group, records) in ops.extendAllList)
-        {
-            GroupCount = Math.Max(GroupCount, group + 1);
-            foreach (var r in records)
-                if (slotOf.TryGetValue(r, out int slot)) AddExtend(group, slot);
-        }
+        ReadBoardOf(grid, ops, Math.Max(0, hud?.residueBallNum ?? 0));
 
         QueueCount = 0;
         foreach (var b in gm.shootBallDataInfo)
@@ -97,6 +57,68 @@ public sealed partial class BoardState
         ShotsFired = 0;
         GiftsTaken = 0;
         for (int i = 0; i < PropKinds; i++) PropStock[i] = Tamsel_propData.getPropNum(BoardRules.PropKinds[i]);
+    }
+
+    /// <summary>
+    /// The board alone as the scene's grid and elimination manager hold it (cells, covers, hits, display objects,
+    /// the board's lists and the spreading groups), for the rules to decide on; no launcher, counters or stream.
+    /// </summary>
+    public static BoardState ReadBoard(Tamsel_gridManager grid, Tamsel_gridOperateManager? ops)
+    {
+        var s = new BoardState();
+        s.ReadBoardOf(grid, ops, 0);
+        return s;
+    }
+
+    void ReadBoardOf(Tamsel_gridManager grid, Tamsel_gridOperateManager? ops, int growth)
+    {
+        int rows = grid.gridInfo.Count;
+        EnsureCapacity(rows + 1 + growth + 4);
+        Array.Clear(Cells);
+        RowCount = rows;
+        for (int line = 0; line < rows; line++)
+        {
+            var row = grid.gridInfo[line];
+            RowCells[line] = row.Count;
+            RowX0[line] = row.Count > 0 ? row[0].posX : 0f;
+            RowY[line] = row.Count > 0 ? row[0].posY : 0f;
+            RowStart[line] = row.Count > 0 ? row[0].curInd : 0;
+        }
+
+        AllCount = ShowCount = ExtCount = 0;
+        NextUid = 0;
+        var slotOf = new Dictionary<Tamsel_BallInfoData, int>(ReferenceEqualityComparer.Instance);
+        void Take(Tamsel_BallInfoData b)
+        {
+            int line = b.gridInfo.line, lie = b.gridInfo.lie;
+            if (slotOf.ContainsKey(b) || !InTable(line, lie) || grid.GetBall(line, lie) != b) return;
+            int slot = SlotOf(line, lie);
+            ref var c = ref Cells[slot];
+            c.Element = ModelElements.Intern(b.actuallyId);
+            c.Cover = (byte)b.curInfo.curcoverInfo.type;
+            c.Hits = (byte)b.eliStartueInd;
+            c.Extend = (short)b.extendInd;
+            c.Uid = ++NextUid;
+            c.Flags = (byte)((b.ball != null ? BallCell.ShownFlag : 0) | (b.hasGift ? BallCell.GiftFlag : 0));
+            slotOf[b] = slot;
+            AppendAll(slot);
+        }
+        if (ops != null) foreach (var b in ops.allBall) Take(b);
+        // Balls the occupancy map holds beyond the manager's list (a grid without a manager) still connect and match.
+        foreach (var (_, row) in grid.gridBallInfo.OrderBy(r => r.Key))
+            foreach (var (_, b) in row.OrderBy(c => c.Key)) Take(b);
+        if (ops != null)
+        {
+            foreach (var b in ops.showBall)
+                if (slotOf.TryGetValue(b, out int slot) && Cells[slot].Shown) AppendShow(slot);
+            GroupCount = 0;
+            foreach (var (group, records) in ops.extendAllList)
+            {
+                GroupCount = Math.Max(GroupCount, group + 1);
+                foreach (var r in records)
+                    if (slotOf.TryGetValue(r, out int slot)) AddExtend(group, slot);
+            }
+        }
     }
 
     static byte ColourOf(string? id) => id is { Length: 1 } && id[0] is >= '1' and <= '6' ? (byte)(id[0] - '0') : (byte)0;

@@ -475,17 +475,17 @@ public sealed partial class Tamsel_GameManager
                 curOperateType = "eli";
                 var list = new List<Tamsel_BallInfoData>();
                 dealWithWill["eli"] = list;
-                bool anyMatch = false;
-                foreach (var n in grid.findBallInSideOneCycle_2(cell))
-                {
-                    if (Tamsel_newElementData.judgeCanEli(n.actuallyId, shot.actuallyId, false) == null) continue;
-                    if (n.curInfo.curcoverInfo.isInsulate && !IsBare(n)) continue;
-                    anyMatch = true;
-                    break;
-                }
+                // The group is the rules' own decision, taken on the board as it stands.
+                var board = BoardState.ReadBoard(grid, ops);
+                var slots = new int[board.AllCount + 1];
+                int members = BoardRules.Group(board, ModelElements.Intern(shot.actuallyId), cell.line, cell.lie, slots, out bool anyMatch);
                 if (!anyMatch) { isShouldSaveSelf = true; break; }
-                var group = grid.findBallSamveInSideByIndex(shot.actuallyId, new List<Tamsel_BallInfoData> { shot },
-                    new List<Tamsel_BallInfoData> { shot }, new List<int> { droppoint });
+                var group = new List<Tamsel_BallInfoData>(members + 1) { shot };
+                for (int i = 0; i < members; i++)
+                {
+                    var b = grid.GetBall(slots[i] / BoardState.N, slots[i] % BoardState.N);
+                    if (b != null) group.Add(b);
+                }
                 if (group.Count > eliminateNum)
                 {
                     foreach (var b in group)
