@@ -34,6 +34,9 @@ public sealed partial class Tamsel_Loading : Component
     public bool isPreLoadSceneOver;
     /// <summary>Percent the bar creeps each frame while the game scene loads.</summary>
     public float speed = 0.02f;
+    /// <summary>Longest hold, in seconds, for the online save's first answer once the game scene is ready.</summary>
+    public float onlineSaveWait = 3f;
+    float _onlineWaited;
 
     float _jindu;
     SceneLoadOperation? _preload;
@@ -73,7 +76,14 @@ public sealed partial class Tamsel_Loading : Component
         if (isPreLoadSceneOver) return;
         jindu += speed;
         // Held activation stops a load at 0.9: everything but the switch is done.
-        if (_preload != null && _preload.Progress >= 0.9f - 1e-4f) JumpScene(_preload);
+        if (_preload == null || _preload.Progress < 0.9f - 1e-4f) return;
+        // A newer archive on the service decides the level to open: its first answer is waited for, briefly.
+        if (VantorSDKManager.GetInstance().onlineSaveStarting && _onlineWaited < onlineSaveWait)
+        {
+            _onlineWaited += Engine.Time.DeltaTime;
+            return;
+        }
+        JumpScene(_preload);
     }
 
     protected override void OnDestroy()

@@ -63,6 +63,14 @@ public sealed partial class VantorSDKManager
     public int curReqArchivesTimes;
     bool _uploadRunning, _uploadAgain;
     int _downloadAttempt;
+    // The first login or download failed, or archives are off: start-up need not wait for the archive.
+    bool _startGivenUp;
+
+    /// <summary>
+    /// The desktop start of the online save is still on its way to the archive (no answer yet, nothing failed):
+    /// a start-up screen may hold for it a little, so that a newer archive decides the level to open.
+    /// </summary>
+    public bool onlineSaveStarting => autoOnlineSave && !archiveSettled && !_startGivenUp;
 
     static VantorSDK_WebRequest Web => VantorSDK_WebRequest.GetInstance();
 
@@ -146,6 +154,7 @@ public sealed partial class VantorSDKManager
             return;
         }
         RunLoginCallBack(callBack);
+        _startGivenUp = true;
         if (isErr)
         {
             Log.Error("gameconfig err");
@@ -233,6 +242,7 @@ public sealed partial class VantorSDKManager
     {
         if (!isGameData || !HasServiceHost)
         {
+            _startGivenUp = true;
             callback?.Invoke((int)VantorSDKGetArchivesStatue.ISLOCK, ArchivesLocked);
             return;
         }
@@ -348,6 +358,7 @@ public sealed partial class VantorSDKManager
             if (autoOnlineSave && onFileBase != null) onFileBase.followChanges = true;
             return;
         }
+        _startGivenUp = true;
         if (!autoOnlineSave || statue != VantorSDKGetArchivesStatue.FAIL) return;
         if (curReqArchivesTimes >= MaxLoginAttempts) { Log.Warn("archive download given up after " + curReqArchivesTimes + " attempts"); return; }
         // Uploads wait for the archive, so it is asked for again, at the pace of uploads.

@@ -185,8 +185,9 @@ public sealed class OnlineSaveSceneTests : IDisposable
         _svc.SetFault(fault);
         using var device = new Device(_svc);
         device.Launch();
-        // The start-up waits for nothing the service does.
-        Assert.Equal(withoutService, device.FramesToPlay);
+        // A refusal ends the start-up's wait for the archive at once; a silent or slow service holds it 3 s at most.
+        if (fault is StandInFault.ServerError or StandInFault.MalformedJson) Assert.Equal(withoutService, device.FramesToPlay);
+        else Assert.InRange(device.FramesToPlay, withoutService, withoutService + (int)Math.Ceiling(3 / device.F.Host.FixedDelta) + 2);
         Assert.Equal(1, device.Gm.curLV);
         device.WinLevel();
         Assert.Equal(2, Tamsel_GameManager.GetTempLV());

@@ -168,12 +168,14 @@ public sealed class OnlineSaveTests : ServiceTestBase
     {
         _svc.SetFault(StandInFault.Hang, LoginPath);
         Start();
-        Facade.initOnlineData(null);
+        Facade.StartOnlineSave();
         f.StepSeconds(Facade.timeOut - 0.2);
         Assert.Single(_svc.To(LoginPath));
         Assert.Empty(_statuses);
+        Assert.True(Facade.onlineSaveStarting);
         f.StepSeconds(0.4);
         Assert.Equal([(VantorSDKGetArchivesStatue.FAIL, VantorSDKManager.LoginRequestFailed)], _statuses);
+        Assert.False(Facade.onlineSaveStarting);
         Assert.Single(_svc.To(LoginPath));
         f.StepSeconds(0.5);
         Assert.Equal(2, _svc.To(LoginPath).Count);
@@ -237,6 +239,7 @@ public sealed class OnlineSaveTests : ServiceTestBase
         Assert.True(Storage.GetBool("soundOn"));
         Assert.Equal(0.5f, Storage.GetFloat("vol"));
         Assert.Equal(4, Storage.GetInt("wins"));
+        Assert.False(Facade.onlineSaveStarting);
         // In the store as well, so the next launch starts from the archive too.
         Assert.Equal(("12", "77", "1", 4), (f.Settings.GetString("TamseltempLV"), f.Settings.GetString("Key_Gold"),
             f.Settings.GetString("TamselsoundOn"), f.Settings.GetInt("Tamselwins")));
@@ -316,6 +319,7 @@ public sealed class OnlineSaveTests : ServiceTestBase
         Assert.Equal([(VantorSDKGetArchivesStatue.ISNULL, "")], _statuses);
         var up = Assert.Single(_svc.To(UploadPath));
         Assert.Equal("POST", up.Method);
+        Assert.False(Facade.onlineSaveStarting);
         Assert.Equal(["archivesVersion", "gameVersion", "archivesContent"], up.Json()!.Select(p => p.Key));
         Assert.Equal(1, Version(up));
         Assert.Equal(("4", false), (Uploaded(up)["TamseltempLV"]!.GetValue<string>(), Uploaded(up)["Key_Sound"]!.GetValue<bool>()));
@@ -399,8 +403,11 @@ public sealed class OnlineSaveTests : ServiceTestBase
         Storage.SetString("tempLV", "3");
         f.StepSeconds(Facade.timeOut - 0.5);
         Assert.Empty(_statuses);
+        // Still on its way: a start-up screen may hold for it.
+        Assert.True(Facade.onlineSaveStarting);
         f.StepSeconds(1);
         Assert.Equal([(VantorSDKGetArchivesStatue.FAIL, VantorSDKManager.ArchivesTimedOut)], _statuses);
+        Assert.False(Facade.onlineSaveStarting);
         Assert.Contains(" 在线存档读取失败", f.LogLines);
         // Nothing goes up over an archive that was never read.
         Assert.Empty(_svc.To(UploadPath));
