@@ -94,6 +94,7 @@ public sealed class Tamsel_AutoPlayer : Component
 
     Step _step;
     ShotAction? _action;
+    bool _swapDone;
     int _attempts;
     Vector2 _pressAt, _releaseAt;
     Tamsel_BallInfoData? _frontBefore;
@@ -154,8 +155,10 @@ public sealed class Tamsel_AutoPlayer : Component
                 return;
             case Step.SwapWait:
                 // The swap turns the queue at once and frees the launcher 0.3 s later.
-                if (gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0] != _frontBefore && touch.judgeCanOperate()) { AfterSwap(gm, touch); return; }
-                if (++_stepFrames > 120) GiveUp("the launcher did not swap");
+                bool swapped = gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0] != _frontBefore;
+                if (swapped && touch.judgeCanOperate()) { AfterSwap(gm, touch); return; }
+                // A panel that opened under the tap took it: tap again.
+                if (!swapped && ++_stepFrames > RetapFrames) Retap("the launcher did not swap");
                 return;
             case Step.PropUp:
                 Queue(PointerAction.Up, _pressAt);
@@ -165,7 +168,7 @@ public sealed class Tamsel_AutoPlayer : Component
             case Step.PropWait:
                 if (CloseBuyPanel()) { GiveUp("the prop is not in stock"); return; }
                 if (gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0].ballTypeInShoot == PropType(_action!.Value.Prop)) { StartAim(gm, touch); return; }
-                if (++_stepFrames > 60) GiveUp("the prop did not load");
+                if (++_stepFrames > RetapFrames) Retap("the prop did not load");
                 return;
             case Step.Aim:
                 StartAim(gm, touch);
@@ -181,7 +184,7 @@ public sealed class Tamsel_AutoPlayer : Component
                 return;
             case Step.Fired:
                 gm.ShotFired -= OnShotFired;
-                if (_fired) { _step = Step.Think; _action = null; _attempts = 0; _outOfMovesRaised = false; }
+                if (_fired) { _step = Step.Think; _action = null; _swapDone = false; _attempts = 0; _outOfMovesRaised = false; }
                 else
                 {
                     _pending = null;
@@ -225,7 +228,7 @@ public sealed class Tamsel_AutoPlayer : Component
         _winRecorded = false;
         _revives = 0;
         _step = Step.Think;
-        _action = null;
+        _action = null; _swapDone = false;
         _attempts = 0;
         _pending = null;
         _runShotStart = shots.Count;
@@ -249,7 +252,8 @@ public sealed class Tamsel_AutoPlayer : Component
             }
         }
         var a = _action.Value;
-        if (a.Swap)
+        // A move tried again after a refused aim keeps the swap it has made.
+        if (a.Swap && !_swapDone)
         {
             if (gm.shootBallDataInfo.Count < 2) { GiveUp("nothing to swap with"); return; }
             _frontBefore = gm.shootBallDataInfo[0];
@@ -264,7 +268,9 @@ public sealed class Tamsel_AutoPlayer : Component
     void AfterSwap(Tamsel_GameManager gm, Tamsel_touchManager touch)
     {
         var a = _action!.Value;
-        if (a.Prop >= 0)
+        _swapDone = true;
+        bool loaded = gm.shootBallDataInfo.Count > 0 && gm.shootBallDataInfo[0].ballTypeInShoot == PropType(a.Prop);
+        if (a.Prop >= 0 && !loaded)
         {
             var button = PropButton(a.Prop);
             if (button == null) { GiveUp("no button for prop " + a.Prop.ToString(CultureInfo.InvariantCulture)); return; }
@@ -298,12 +304,22 @@ public sealed class Tamsel_AutoPlayer : Component
     const int BlockedFramesLimit = 300;
     int _blockedFrames;
 
+    const int RetapFrames = 30;
+
+    void Retap(string reason)
+    {
+        if (++_attempts >= maxAttempts) { GiveUp(reason); return; }
+        _stepFrames = 0;
+        Queue(PointerAction.Down, _pressAt);
+        _step = _step == Step.SwapWait ? Step.SwapUp : Step.PropUp;
+    }
+
     void GiveUp(string reason)
     {
         var gm = Tamsel_GameManager.instance;
         if (gm != null) gm.ShotFired -= OnShotFired;
         _step = Step.Think;
-        _action = null;
+        _action = null; _swapDone = false;
         _attempts = 0;
         _pending = null;
         MoveFailed?.Invoke(reason);

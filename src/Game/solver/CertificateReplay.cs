@@ -256,7 +256,6 @@ public static class CertificateReplay
             b.policy = policy;
             b.stopAtLevelEnd = true;
             b.takeRevive = false;
-            b.maxAttempts = 1;
             b.OutOfMoves += () => outOfMoves = true;
             configure?.Invoke(b);
         });
