@@ -20,6 +20,7 @@ public static partial class ArtGen
         UseFonts(w);
         UiIndex.Clear();
         Balls(w);
+        ColourSymbols(w);
         Elements(w);
         Props(w);
         LinePoints(w);
@@ -157,6 +158,22 @@ public static partial class ArtGen
     }
 
     static void Sparkle(SKCanvas c, float x, float y, float s) => BallArt.Sparkle(c, x, y, s, 0.95f);
+
+    /// <summary>
+    /// Colour-blind symbols by colour ID: a white shape with a dark outline for a 32-unit box, one silhouette per
+    /// colour that no turn of the ball confuses with another (heart, star, triangle, square, plus, crescent).
+    /// </summary>
+    static void ColourSymbols(ContentWriter w)
+    {
+        Sheet.Group("Colour-blind symbols  image/colorBlind/1-6");
+        string[] what = { "", "heart (red)", "star (yellow)", "triangle (cyan)", "square (blue)", "plus (green)", "crescent (purple)" };
+        for (int id = 1; id <= 6; id++)
+        {
+            int shape = id;
+            Sheet.Add(id.ToString(), Put(w, $"{Img}/colorBlind/{id}", Pic(32, 32, c => BallArt.Symbol(c, shape)),
+                "colour-blind symbol for colour " + id + ": " + what[id] + ", 32-unit box"), 40);
+        }
+    }
 
     /// <summary>Aim-line dots by picture number (ASSETS.md 2.2): 14-unit dots.</summary>
     static void LinePoints(ContentWriter w)

@@ -40,6 +40,10 @@ public static class LabelGen
         new("music", "音乐", "Music"),
         new("vibrate", "振动", "Vibration"),
         new("language", "语言", "Language"),
+        new("colorBlind", "色盲符号", "Colour symbols"),
+        new("reduceMotion", "减少动效", "Reduce motion"),
+        new("switchOn", "开", "On"),
+        new("switchOff", "关", "Off"),
         // A tap on the star box before it is full: stars collected, stars needed.
         new("starBoxTip", "过关赢星星装满宝箱：#0/#1", "Win stars to fill the box: #0/#1"),
         new("shopTitle", "商店", "Shop"),

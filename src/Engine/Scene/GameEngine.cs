@@ -69,6 +69,8 @@ public sealed partial class GameEngine
     public ScreenInfo Screen { get; } = new();
     public IRandomSource Random { get; set; }
     public SceneManager Scenes { get; }
+    /// <summary>Skeleton parts by name that no skeleton of this engine draws (a calmer look leaves out its flashes).</summary>
+    public HashSet<string> HiddenSkeletonParts { get; } = new(StringComparer.Ordinal);
 
     /// <summary>True while a frame runs; false between frames.</summary>
     public bool InFrame { get; private set; }

@@ -278,6 +278,7 @@ public sealed class SkeletonView : Component, IDrawable
         var tint = Tint;
         var atlas = data.Atlas;
         float invW = 1f / atlas.PixelWidth, invH = 1f / atlas.PixelHeight;
+        var hidden = Engine.HiddenSkeletonParts;
         for (int i = 0; i < parts.Count; i++)
         {
             int parent = parts[i].ParentIndex;
@@ -286,6 +287,7 @@ public sealed class SkeletonView : Component, IDrawable
                         * Matrix3x2.CreateTranslation(_x[i], _y[i]);
             var world = local * (parent >= 0 ? _world[parent] : nodeWorld);
             _world[i] = world;
+            if (hidden.Count > 0 && hidden.Contains(parts[i].Name)) continue;
 
             var sprite = data.ResolveAttachment(_skin, _attachment[i]);
             if (sprite == null) continue;

@@ -18,6 +18,7 @@ public static class Tamsel_ballImgsSkeManager
         public readonly Dictionary<string, Sprite?> ballImgs = new();
         public readonly Dictionary<string, Sprite?> propImg = new();
         public readonly Dictionary<string, Sprite?> linePointImgs = new();
+        public readonly Dictionary<string, Sprite?> symbolImgs = new();
         public readonly Dictionary<string, SkeletonData?> ballSkes = new();
         public readonly Dictionary<string, Texture?> materials = new();
         public readonly Dictionary<string, Template?> preDir = new();
@@ -66,6 +67,9 @@ public static class Tamsel_ballImgsSkeManager
     public static Sprite? GetBallImg(string name) => Lookup(T.ballImgs, name, "image/ballImg/" + name);
     public static Sprite? GetPropImg(string name) => Lookup(T.propImg, name, "image/propImg/" + name);
     public static Sprite? GetLinePointImgs(string url) => Lookup(T.linePointImgs, url, "image/linePoint/" + url);
+    /// <summary>The colour-blind symbol of a colour ID.</summary>
+    public static Sprite? GetSymbolImg(int colour) =>
+        Lookup(T.symbolImgs, colour.ToString(System.Globalization.CultureInfo.InvariantCulture), Tamsel_ballItem.SymbolFolder + colour);
 
     public static SkeletonData? GetBallSke(string name)
     {

@@ -191,8 +191,10 @@ public partial class Tamsel_ballItem : Component
             img.Sprite = Tamsel_ballImgsSkeManager.GetBallImg(imgUrl);
             stopSke();
             ske.SetData(null);
+            ShowColourSymbols(imgUrl);
             return;
         }
+        ShowColourSymbols(imgUrl);
         img.Sprite = null;
         if (ske.Data == null || ske.Data.Name != Tamsel_ballImgsSkeManager.GetBallSkeName(imgUrl))
         {

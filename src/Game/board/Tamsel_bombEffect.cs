@@ -2,6 +2,7 @@ using Engine.Motion;
 using Engine.Scene;
 using Engine.Skeleton;
 using Game.Rules;
+using Game.Screens;
 
 namespace Game.Board;
 
@@ -31,6 +32,7 @@ public sealed class Tamsel_bombEffect : Component
         if (!ske.HasCompleteListener(EndListener)) Start();
         Node.SetLocalScale(Tamsel_GlobalValue.scal * 1.3f);
         isDoing = true;
+        ske.TimeScale = 1f / Tamsel_Access.MotionTime(1f);
         ske.SetToSetupPose();
         ske.ClearTracks();
         if (!ske.Play(aniName, false)) isDoing = false;

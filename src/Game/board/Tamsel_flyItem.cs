@@ -4,6 +4,7 @@ using Engine.Motion;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Rules;
+using Game.Screens;
 
 namespace Game.Board;
 
@@ -55,7 +56,8 @@ public sealed class Tamsel_flyItem : Component
         var tweens = Engine.Tweens;
         tweens.Kill(sortInd);
         tweens.Kill(ShowId);
-        const float f = TimeFactor;
+        float f = TimeFactor * Tamsel_Access.MotionTime(1f);
+        bool flash = !Tamsel_Access.reduceMotion;
         var group = Node.GetOrAddComponent<AlphaGroup>();
         group.Alpha = 1f;
         Node.SetLocalScale(0f);
@@ -84,9 +86,9 @@ public sealed class Tamsel_flyItem : Component
         s.Append(Node.MovePath(new[] { start, mid, targetPos }, 0.1f * f).SetEase(Ease.Linear));
         if (lab_num != null) s.Join(lab_num.FadeTo(0f, 0.2f));
         // 4. flash
-        if (baidi != null) s.Append(baidi.FadeTo(1f, 0.1f * f));
+        if (baidi != null && flash) s.Append(baidi.FadeTo(1f, 0.1f * f));
         if (scaleObj != null) s.Append(scaleObj.ScaleTo(0f, 0.1f * f));
-        if (baidi != null)
+        if (baidi != null && flash)
         {
             if (scaleObj != null) s.Join(baidi.FadeTo(0f, 0.1f * f));
             else s.Append(baidi.FadeTo(0f, 0.1f * f));

@@ -641,7 +641,8 @@ public sealed partial class Tamsel_GameManager
     public void addForceInSideBall(int curGridIndex, Vector3 pos)
     {
         var grid = Grid;
-        if (grid == null) return;
+        // The ripple is only a look; calmer motion leaves the board still.
+        if (grid == null || Tamsel_Access.reduceMotion) return;
         float r = 5f * ballOccupyX;
         float h = r * 0.8660254f;
         Span<Vector3> corners = stackalloc Vector3[6];

@@ -79,10 +79,11 @@ public sealed class Tamsel_CoinAniNode : Component
             coin.SetLocalPosition(start.X + CellPitch * ci + r1, start.Y + CellPitch * cj + r2);
 
             var seq = Engine.Tweens.Sequence().SetId("coinBurst" + (++_aniCounter)).SetTarget(coin);
-            seq.Append(coin.ScaleTo(1.2f, 0.2f).SetEase(Ease.Linear));
-            seq.Append(coin.ScaleTo(1f, 0.2f).SetEase(Ease.Linear));
+            float pop = Tamsel_Access.MotionTime(0.2f);
+            seq.Append(coin.ScaleTo(1.2f, pop).SetEase(Ease.Linear));
+            seq.Append(coin.ScaleTo(1f, pop).SetEase(Ease.Linear));
             var p = coin.WorldPosition;
-            float seconds = Vector2.Distance(to, new Vector2(p.X, p.Y)) / FlySpeed;
+            float seconds = Tamsel_Access.MotionTime(Vector2.Distance(to, new Vector2(p.X, p.Y)) / FlySpeed);
             seq.Append(coin.MoveWorldTo(to, seconds).SetEase(Ease.InSine));
             seq.OnComplete(() =>
             {

@@ -154,5 +154,6 @@ public static class Tamsel_GameScene
         swap.Click += gm.ClickReplaceShootBall;
         Node.Create("guideManager", canvasNode).AddComponent<Tamsel_GuideManager>();
         Node.Create("keyboard", scene.Root).AddComponent<Tamsel_keyboardControl>();
+        Tamsel_Access.Load();
     }
 }

@@ -26,6 +26,9 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
     public Toggle? tog_vibrate;
     /// <summary>The settings panel's language choice: "zh" and "en", the chosen one lit.</summary>
     public readonly Dictionary<string, Image> langButtons = new();
+    /// <summary>The settings panel's colour-blind and reduced-motion switches (on shows the feature on).</summary>
+    public Toggle? tog_colorBlind;
+    public Toggle? tog_reduceMotion;
     /// <summary>The panel is closing or closed; a second close does nothing.</summary>
     public bool isHasClose;
     public Node? btn_setParent;
@@ -49,6 +52,8 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         tog_mus?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.MusicSwitch, true, false));
         tog_sound?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.SoundSwitch, true, false));
         tog_vibrate?.SetIsOnWithoutNotify(!Store.GetBool(VantorSDK_GlobalValue.VibrateSwitch, true, false));
+        tog_colorBlind?.SetIsOnWithoutNotify(Tamsel_Access.colorBlind);
+        tog_reduceMotion?.SetIsOnWithoutNotify(Tamsel_Access.reduceMotion);
         ShowLanguage();
     }
 
@@ -72,6 +77,8 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         Listen(tog_sound, VantorSDK_GlobalValue.SoundSwitch, VantorSDK_GlobalEventValue.soundTogChange);
         Listen(tog_mus, VantorSDK_GlobalValue.MusicSwitch, VantorSDK_GlobalEventValue.musTogChange);
         Listen(tog_vibrate, VantorSDK_GlobalValue.VibrateSwitch, VantorSDK_GlobalEventValue.vibrateTogChange);
+        if (tog_colorBlind != null) tog_colorBlind.ValueChanged += on => { PlayAudio("ButtonClick"); Tamsel_Access.colorBlind = on; };
+        if (tog_reduceMotion != null) tog_reduceMotion.ValueChanged += on => { PlayAudio("ButtonClick"); Tamsel_Access.reduceMotion = on; };
     }
 
     static void Listen(Toggle? toggle, string key, string eventName)
@@ -189,11 +196,12 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
     static void Build(Node root, bool inGame)
     {
         var panel = root.AddComponent<Tamsel_PausePanel>();
-        var window = Tamsel_PanelKit.Frame(root, panel, new Vector2(600, inGame ? 660 : 480), inGame ? 0 : 40);
+        // The settings panel is taller: the language and the two accessibility switches sit below the sound row.
+        var window = Tamsel_PanelKit.Frame(root, panel, new Vector2(600, 660), inGame ? 0 : 20);
         panel.popType = VantorSDK_PopType.Custom;
         Tamsel_PanelKit.Ribbon(window, inGame ? "pauseTitle" : "setTitle", "ribbon_blue");
 
-        float rowY = inGame ? 140 : 40;
+        float rowY = inGame ? 140 : 130;
         panel.tog_sound = Switch(window, "tog_sound", "sound", new Vector2(-170, rowY));
         panel.tog_mus = Switch(window, "tog_mus", "music", new Vector2(0, rowY));
         panel.tog_vibrate = Switch(window, "tog_vibrate", "vibrate", new Vector2(170, rowY));
@@ -213,10 +221,10 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
         else
         {
             // The language, below the sound switches: each name in its own language.
-            Tamsel_PanelKit.Label(window, "lang_lab", "language", 30, new Vector2(170, 44), Tamsel_PanelKit.Ink, new Vector2(-165, -125));
+            Tamsel_PanelKit.Label(window, "lang_lab", "language", 30, new Vector2(170, 44), Tamsel_PanelKit.Ink, new Vector2(-165, -35));
             foreach (var (lan, name, x) in new[] { ("zh", "中文", 20f), ("en", "English", 175f) })
             {
-                var img = Tamsel_PanelKit.Image(window, "btn_lang_" + lan, Tamsel_PanelKit.Sprite("btn_grey"), new Vector2(145, 66), new Vector2(x, -125));
+                var img = Tamsel_PanelKit.Image(window, "btn_lang_" + lan, Tamsel_PanelKit.Sprite("btn_grey"), new Vector2(145, 66), new Vector2(x, -35));
                 img.RaycastTarget = true;
                 var b = img.Node.AddComponent<Button>();
                 b.Feedback = PressFeedback.Tint | PressFeedback.Scale;
@@ -224,10 +232,27 @@ public sealed class Tamsel_PausePanel : VantorSDK_BasePanel
                 Tamsel_PanelKit.Text(img.Node, "Text", 30, new Vector2(130, 52), Rgba.White, new Vector2(0, 3)).Content = name;
                 panel.langButtons[lan] = img;
             }
-            var close = Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 202), () => panel.buttonCallBack("close"));
+            panel.tog_colorBlind = OnOff(window, "tog_colorBlind", "colorBlind", -120);
+            panel.tog_reduceMotion = OnOff(window, "tog_reduceMotion", "reduceMotion", -205);
+            var close = Tamsel_PanelKit.IconButton(window, "btn_close", "icon_close", 84, new Vector2(262, 292), () => panel.buttonCallBack("close"));
             panel.mainButtons.Add(close);
             panel.backButtons.Add(close);
         }
+    }
+
+    /// <summary>A labelled on/off switch: a grey "off" pill covered by a green "on" pill while the switch is on.</summary>
+    static Toggle OnOff(Node window, string name, string labelKey, float y)
+    {
+        Tamsel_PanelKit.Label(window, name + "_lab", labelKey, 30, new Vector2(260, 44), Tamsel_PanelKit.Ink, new Vector2(-150, y));
+        var off = Tamsel_PanelKit.Image(window, name, Tamsel_PanelKit.Sprite("btn_grey"), new Vector2(145, 66), new Vector2(175, y));
+        off.RaycastTarget = true;
+        Tamsel_PanelKit.Label(off.Node, "Text", "switchOff", 30, new Vector2(130, 52), Rgba.White, new Vector2(0, 3));
+        var on = Tamsel_PanelKit.Image(off.Node, "on", Tamsel_PanelKit.Sprite("btn_green"), new Vector2(145, 66));
+        Tamsel_PanelKit.Label(on.Node, "Text", "switchOn", 30, new Vector2(130, 52), Rgba.White, new Vector2(0, 3));
+        var toggle = off.Node.AddComponent<Toggle>();
+        toggle.Feedback = PressFeedback.Tint | PressFeedback.Scale;
+        toggle.Checkmark = on.Node;
+        return toggle;
     }
 
     /// <summary>A round switch: the "on" picture, covered by the "off" picture while the switch is on.</summary>

@@ -53,7 +53,7 @@ public partial class Tamsel_gameUIManager
         if (ske != null)
         {
             ske.Tint = tint;
-            ske.TimeScale = 1.2f;
+            ske.TimeScale = 1.2f / Tamsel_Access.MotionTime(1f);
             ske.RemoveCompleteListener(UseOver);
             ske.AddCompleteListener(UseOver, (_, _) => node.Name = UseOver);
             ske.SetToSetupPose();

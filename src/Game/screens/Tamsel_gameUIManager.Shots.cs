@@ -258,7 +258,7 @@ public partial class Tamsel_gameUIManager
     void FlashHighlight()
     {
         var h = addBallHeightLight;
-        if (h == null) return;
+        if (h == null || Tamsel_Access.reduceMotion) return;
         Engine.Tweens.Kill(HighlightTweenId);
         Engine.Tweens.Sequence().SetTarget(h.Node).SetId(HighlightTweenId)
             .Append(h.FadeTo(0.8f, 0.1f).SetEase(Ease.Linear))

@@ -41,6 +41,8 @@ public partial class Tamsel_gameUIManager
 
     bool _endArmed;
     int _shakeCount;
+    /// <summary>Length of the glass top's shake animation at time scale 1.</summary>
+    const float GlassShakeSeconds = 0.6f;
     float _stayTime;
 
     /// <summary>Plays an animation on the glass top piece.</summary>
@@ -66,7 +68,9 @@ public partial class Tamsel_gameUIManager
         if (topEndShowObj != null)
         {
             topEndShowObj.TimeScale = 1.3f;
-            topEndShowObj.Play("doudong", false);
+            // Calmer motion: the glass waits as long as its two shakes would take, still, and then bursts.
+            if (Tamsel_Access.reduceMotion) VantorSDKTimer.Once(2f * GlassShakeSeconds / 1.3f, BurstGlass, Node);
+            else topEndShowObj.Play("doudong", false);
         }
 
         float d = 0f;
@@ -136,7 +140,7 @@ public partial class Tamsel_gameUIManager
 
     void OnGlassComplete()
     {
-        if (!_endArmed) return;
+        if (!_endArmed || Tamsel_Access.reduceMotion) return;
         _shakeCount++;
         if (_shakeCount < 2) topEndShowObj?.Play("doudong", false);
         else BurstGlass();

@@ -84,6 +84,21 @@ public class SkeletonViewTests
     }
 
     [Fact]
+    public void A_part_the_engine_hides_is_not_drawn_but_still_carries_its_children()
+    {
+        var (engine, view) = NewView();
+        engine.HiddenSkeletonParts.Add("body");
+        var sink = new RecordingSink();
+        view.Draw(sink, 1f);
+        var eye = Assert.Single(sink.Quads);
+        AssertNear(new Vector2(15, 0), eye.Centre);
+        engine.HiddenSkeletonParts.Clear();
+        sink.Quads.Clear();
+        view.Draw(sink, 1f);
+        Assert.Equal(2, sink.Quads.Count);
+    }
+
+    [Fact]
     public void A_once_animation_completes_once_and_holds_its_last_pose()
     {
         var (engine, view) = NewView();

@@ -26,9 +26,12 @@ public sealed class GameSceneFixture : IDisposable
     public Tamsel_gridManager Grid => Tamsel_gridManager.instance ?? throw new InvalidOperationException("no grid");
     public Tamsel_gridOperateManager Operate => Tamsel_gridOperateManager.instance ?? throw new InvalidOperationException("no elimination manager");
 
-    public GameSceneFixture(int level, IReadOnlyDictionary<string, string> levelFiles, float frameSeconds = 0.005f)
+    /// <param name="beforeLoad">Runs on the new engine before the scene is loaded (stored settings, for example).</param>
+    public GameSceneFixture(int level, IReadOnlyDictionary<string, string> levelFiles, float frameSeconds = 0.005f,
+        Action<SceneFixture>? beforeLoad = null)
     {
         Scene = new SceneFixture();
+        beforeLoad?.Invoke(Scene);
         Scene.Host.FixedDelta = frameSeconds;
         var engine = Scene.Engine;
         _previousReader = Tamsel_ConfigManager.ReadGameText;

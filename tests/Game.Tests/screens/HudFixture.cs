@@ -18,10 +18,10 @@ public sealed class HudFixture : IDisposable
     public Tamsel_gameUIManager Hud => Tamsel_gameUIManager.instance ?? throw new InvalidOperationException("no HUD");
     public Tamsel_GameManager Gm => Game.Gm;
 
-    public HudFixture(string board = ShortBoard, int shots = 30, string rec = "[100, 200, 300]")
+    public HudFixture(string board = ShortBoard, int shots = 30, string rec = "[100, 200, 300]", Action<TestKit.SceneFixture>? beforeLoad = null)
     {
         string file = "{ \"" + Level + "\": { \"data\": \"" + board + "\", \"num\": " + shots + ", \"array\": [1, 2, 3], \"rec\": " + rec + ", \"isBoss\": false } }";
-        Game = new GameSceneFixture(Level, new Dictionary<string, string> { ["config/level/1"] = file });
+        Game = new GameSceneFixture(Level, new Dictionary<string, string> { ["config/level/1"] = file }, beforeLoad: beforeLoad);
         Game.WaitForBoard();
         Game.Scene.WaitUntil(() => Hud.actOver && Gm.isGameStart, 5, "HUD in and level started");
     }

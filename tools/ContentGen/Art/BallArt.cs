@@ -92,6 +92,55 @@ public static class BallArt
         Gloss(c, Mix(ca, cb, 0.5f));
     }
 
+    /// <summary>The colour-blind symbol of a colour ID in a 32-unit box (y down): white, outlined dark.</summary>
+    public static void Symbol(SKCanvas c, int id)
+    {
+        using var shape = SymbolPath(id);
+        using (var p = Stroke(Hex("#1b1030"), 4.2f)) { p.StrokeJoin = SKStrokeJoin.Round; c.DrawPath(shape, p); }
+        using (var p = Fill(SKColors.White)) c.DrawPath(shape, p);
+    }
+
+    static SKPath SymbolPath(int id)
+    {
+        var p = new SKPath();
+        switch (id)
+        {
+            case 1: // heart
+                p.MoveTo(16, 27);
+                p.CubicTo(5, 19, 3, 13, 5.5f, 9);
+                p.CubicTo(8, 5, 14, 5, 16, 10);
+                p.CubicTo(18, 5, 24, 5, 26.5f, 9);
+                p.CubicTo(29, 13, 27, 19, 16, 27);
+                p.Close();
+                break;
+            case 2: // star
+                p.AddPath(Star(16, 17, 13, 5.6f));
+                break;
+            case 3: // triangle
+                p.MoveTo(16, 4); p.LineTo(28, 26); p.LineTo(4, 26); p.Close();
+                break;
+            case 4: // square
+                p.AddRect(new SKRect(6.5f, 6.5f, 25.5f, 25.5f));
+                break;
+            case 5: // plus
+                p.AddRect(new SKRect(12.2f, 4, 19.8f, 28));
+                p.AddRect(new SKRect(4, 12.2f, 28, 19.8f));
+                using (var merged = p.Simplify() ?? new SKPath(p)) { p.Reset(); p.AddPath(merged); }
+                break;
+            default: // crescent
+                using (var outer = new SKPath())
+                using (var inner = new SKPath())
+                {
+                    outer.AddCircle(16, 16, 12);
+                    inner.AddCircle(21.5f, 12.5f, 10);
+                    using var moon = outer.Op(inner, SKPathOp.Difference);
+                    if (moon != null) p.AddPath(moon);
+                }
+                break;
+        }
+        return p;
+    }
+
     // ---- obstacles and specials --------------------------------------------------------------------------
 
     public static void Stone(SKCanvas c)
