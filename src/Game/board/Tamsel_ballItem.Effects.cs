@@ -355,6 +355,7 @@ public partial class Tamsel_ballItem
         var gift = giftObj;
         if (gift == null) return;
         gift.KillTweens();
+        gift.GetComponentInChildren<Game.Screens.Tamsel_btn_ani>()?.StopTween();
         gift.SetActive(false);
         giftObj = null;
         Hud?.setGiftFunc();

@@ -117,6 +117,7 @@ public partial class Tamsel_ballItem : Component
         }
         else
         {
+            StopGiftWobble();
             giftObj?.SetActive(false);
             giftObj = null;
         }
@@ -249,7 +250,10 @@ public partial class Tamsel_ballItem : Component
     {
         converImgObj?.SetActive(false);
         converImgObj = null;
+        StopGiftWobble();
         giftObj?.SetActive(false);
         giftObj = null;
     }
+
+    void StopGiftWobble() => giftObj?.GetComponentInChildren<Game.Screens.Tamsel_btn_ani>()?.StopTween();
 }

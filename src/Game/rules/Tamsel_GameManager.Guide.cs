@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Game.Screens;
 
 namespace Game.Rules;
@@ -14,4 +15,7 @@ public sealed partial class Tamsel_GameManager
     {
         if (Tamsel_GuideInGamePanel.IsShowing(step)) Tamsel_GuideInGamePanel.Current!.FinishedGuide(true);
     }
+
+    // The gift box's wobble lives on its picture, so the box keeps the ball's size.
+    partial void OnBobGiftBox(Node box) => box.GetComponentInChildren<Tamsel_btn_ani>()?.GiftBoxAni();
 }

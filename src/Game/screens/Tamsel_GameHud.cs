@@ -28,6 +28,8 @@ public static class Tamsel_GameHud
     public const string EleminetEffectPrePath = "Tamsel_Game/eleminetEffectPre";
     public const string FlyItemPrePath = "Tamsel_Game/flyItemPre";
     public const float TopHeight = 150f;
+    /// <summary>Sorting order of the prop fly-in layer: above the scene's canvas, where the panels are.</summary>
+    public const int FlyItemOrder = 1;
     public const float BottomHeight = 210f;
     public const float AddBallButtonX = 290f;
 
@@ -59,6 +61,8 @@ public static class Tamsel_GameHud
         BuildTop(hud, root);
         BuildMiddle(hud, root);
         hud.flyItemPa = Node.Create("flyItemPa", root);
+        // A prop flies out of the reward panel to its button: it draws above the panels while it flies.
+        hud.flyItemPa.AddComponent<Tamsel_UIOrder>().sortingOrder = FlyItemOrder;
 
         // The bars wait off screen for their entrance: built in place, they would show until the first board is
         // built and then jump away to slide in.

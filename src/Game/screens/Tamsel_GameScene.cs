@@ -70,13 +70,17 @@ public static class Tamsel_GameScene
         item.shootSpeed = 1800f;
     }
 
+    /// <summary>A gift box: the root takes the ball's size, the picture inside wobbles (its scale is the wobble's).</summary>
     static void BuildGiftBox(Node root)
     {
         root.SetSize(56, 56);
-        var image = root.AddComponent<Image>();
+        var box = Node.Create("img", root);
+        box.SetSize(56, 56);
+        var image = box.AddComponent<Image>();
         image.RaycastTarget = false;
         image.PreserveAspect = true;
         image.Sprite = VantorSDK_ResMgr.GetInstance().Load<Sprite>("image/ui/gift_box");
+        box.AddComponent(new Tamsel_btn_ani { isBtn = false });
     }
 
     static void Build(Engine.Scene.Scene scene)

@@ -94,6 +94,8 @@ public static class Tamsel_PanelKit
         var window = Node.Create("window", root);
         window.Size = size;
         window.LocalPosition = new Vector3(0, windowY, 0);
+        // Scaled before the panel takes the window's scale as the one its entrance ends at.
+        window.AddComponent<Tamsel_IpadScaler>();
         var frame = Image(window, "panel", Sprite("panel"), size);
         frame.Node.StretchToParent();
         if (frame.Sprite == null) frame.Color = Cream;
@@ -141,7 +143,7 @@ public static class Tamsel_PanelKit
 
     /// <summary>
     /// A big button of the UI kit ("btn_green", "btn_orange", …) with a localised caption; with
-    /// <paramref name="videoGlyph"/> the video glyph sits before the caption.
+    /// <paramref name="videoGlyph"/> the video glyph sits before the caption and the button pulses.
     /// </summary>
     public static Button Button(Node parent, string name, string sprite, Vector2 size, Vector2 pos, string captionKey,
         Action onClick, bool videoGlyph = false)
@@ -157,6 +159,8 @@ public static class Tamsel_PanelKit
         {
             Image(img.Node, "videoLogo", Sprite("glyph_video"), new Vector2(48, 48), new Vector2(-size.X / 2f + 52, 4));
             textX = 26;
+            // Video offers pulse to draw the eye.
+            Tamsel_btn_ani.Attach(img.Node);
         }
         var caption = Label(img.Node, "Text", captionKey, 36, new Vector2(size.X - (videoGlyph ? 90 : 30), size.Y - 16), Rgba.White,
             new Vector2(textX, 4));

@@ -50,6 +50,9 @@ public sealed class Tamsel_UIOrder : Component
 /// <summary>On screens wider than 9:16 the object shrinks, down to 0.75 on a 3:4 screen, so that it still fits.</summary>
 public sealed class Tamsel_IpadScaler : Component
 {
+    // At once (a builder's panel reads its window's scale at creation), and again before the first frame.
+    protected override void OnCreate() => Start();
+
     protected override void Start()
     {
         Node? canvasNode = Engine.SceneRoot.FindDeep("Canvas");

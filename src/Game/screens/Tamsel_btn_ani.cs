@@ -66,9 +66,15 @@ public sealed class Tamsel_btn_ani : Component
     public void GiftBoxAni()
     {
         EnsureTweenId();
+        // A reused box starts over rather than running two wobbles.
+        Engine.Tweens.Kill(tweenID);
+        Node.SetLocalScale(1f);
         isDoAni = true;
         WobbleOnce();
     }
+
+    /// <summary>Puts the recurring pulse on a button.</summary>
+    public static Tamsel_btn_ani Attach(Node button) => button.GetComponent<Tamsel_btn_ani>() ?? button.AddComponent<Tamsel_btn_ani>();
 
     void WobbleOnce()
     {

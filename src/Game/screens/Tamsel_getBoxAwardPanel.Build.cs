@@ -49,6 +49,7 @@ public sealed partial class Tamsel_getBoxAwardPanel
         var videoButton = video.Node.AddComponent<Button>();
         videoButton.Feedback = PressFeedback.Tint | PressFeedback.Scale;
         videoButton.OnClick.Add(() => panel.buttonCallBack("video"));
+        Tamsel_btn_ani.Attach(video.Node);
         panel.mainButtons.Add(videoButton);
         panel.videoLogo = Tamsel_PanelKit.Image(video.Node, "videoLogo", Tamsel_PanelKit.Sprite("glyph_video"), new Vector2(46, 46), VideoLogoPosCoin).Node;
         var caption = Tamsel_PanelKit.Label(video.Node, "lab_i18_video", "VideoGet", 24, new Vector2(190, 60), Rgba.White, VideoTextPosGift);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Board;
 using Game.Rules;
+using Game.Screens;
 using Game.Tests.Board;
 
 namespace Game.Tests.Screens;
@@ -38,6 +39,37 @@ public class BoardBuildTests
     // Display level 8: even and above 5, so it carries a gift; data level 8 lives in file 1.
     static GameSceneFixture Open(int level = 8) =>
         new(level, new Dictionary<string, string> { ["config/level/1"] = GameSceneFixture.LevelFile(8, string.Join("|", Rows)) });
+
+    [Fact]
+    public void The_gift_box_wobbles_on_its_picture_at_the_balls_size_until_the_gift_is_released()
+    {
+        using var f = Open();
+        f.WaitForBoard();
+        var gift = f.Operate.allBall.Single(b => b.hasGift);
+        var box = gift.ball!.giftObj!;
+        var wobble = box.GetComponentInChildren<Tamsel_btn_ani>()!;
+        Assert.NotSame(box, wobble.Node);
+        Assert.True(wobble.isDoAni);
+        float boxScale = box.LocalScale.X;
+
+        // The picture squashes and stretches, over and over; the box keeps the ball's size.
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            f.Scene.StepFrames(10);
+            seen.Add(MathF.Round(wobble.Node.LocalScale.X, 2));
+        }
+        Assert.Contains(seen, x => x > 1.05f);
+        Assert.Contains(seen, x => x < 0.95f);
+        Assert.Equal(boxScale, box.LocalScale.X, 4);
+
+        gift.ball.setGiftFunc();
+        Assert.False(wobble.isDoAni);
+        Assert.False(box.ActiveSelf);
+        var at = wobble.Node.LocalScale;
+        f.Scene.StepFrames(20);
+        Assert.Equal(at, wobble.Node.LocalScale);
+    }
 
     [Fact]
     public void A_fifteen_row_level_builds_in_three_steps_a_hundredth_of_a_second_apart()

@@ -46,6 +46,10 @@ public sealed class RewardInGameTests : IDisposable
         f.StepSeconds(0.5);
         Assert.True(panel.IsDestroyed);
         var item = f.Hud.flyItemPa!.Children.Select(c => c.GetComponent<Tamsel_flyItem>()).Single(i => i is { isDoing: true })!;
+        // The fly-in layer is a sub-canvas drawn after the scene's canvas, where the panels are.
+        var layer = f.Hud.flyItemPa.GetComponent<Tamsel_UIOrder>()!;
+        Assert.True(layer.canvas!.OverrideSorting);
+        Assert.True(layer.canvas.SortingOrder > 0);
         f.StepSeconds(item.showTime + 0.2);
         Assert.False(item.isDoing);
         Assert.Equal(before + 1, Tamsel_propData.getPropNum(Tamsel_ENUM_originalBallType.bomb));
