@@ -98,6 +98,119 @@ public static partial class BoardRules
         return count;
     }
 
+    // ---------------- the specials ----------------
+
+    static int CopyListA(BoardState s, Span<int> into)
+    {
+        var sc = s.Scratch;
+        sc.ListA.AsSpan(0, sc.ListACount).CopyTo(into);
+        return sc.ListACount;
+    }
+
+    /// <summary>The first vortex among the balls around the empty cell (line, lie), −1 when none: a plain ball landing there is swallowed.</summary>
+    public static int VortexBeside(BoardState s, int line, int lie)
+    {
+        Span<int> ring = stackalloc int[6];
+        int n = RingOne(s, line, lie, ring);
+        for (int i = 0; i < n; i++)
+            if (s.Info(ring[i]).Kind == Tamsel_ENUM_originalBallType.vortexBall) return ring[i];
+        return -1;
+    }
+
+    /// <summary>A stone lies beside the cell (the landing sounds like a knock).</summary>
+    public static bool StoneBeside(BoardState s, int line, int lie)
+    {
+        Span<int> ring = stackalloc int[6];
+        int n = RingOne(s, line, lie, ring);
+        for (int i = 0; i < n; i++)
+            if (s.Info(ring[i]).Kind == Tamsel_ENUM_originalBallType.metal) return true;
+        return false;
+    }
+
+    /// <summary>A bomb's victims around the cell (line, lie): destroyable balls within its radius, ring by ring.</summary>
+    public static int BombVictims(BoardState s, int line, int lie, Span<int> into)
+    {
+        BombVictims(s, line, lie);
+        return CopyListA(s, into);
+    }
+
+    /// <summary>A universal ball's victims around the cell: the whole group of every must-clear ball beside it.</summary>
+    public static int UniversalVictims(BoardState s, int line, int lie, Span<int> into)
+    {
+        UniversalVictims(s, line, lie);
+        return CopyListA(s, into);
+    }
+
+    /// <summary>A lightning ball's victims: the shown destroyable balls of its row and, when fired, of the row above.</summary>
+    public static int LightningVictims(BoardState s, int line, bool proactive, Span<int> into)
+    {
+        LightningVictims(s, line, proactive);
+        return CopyListA(s, into);
+    }
+
+    /// <summary>A fire ball's victims along the segment p → q of its path (board frame), in the board's order.</summary>
+    public static int FireVictims(BoardState s, Vector3 p, Vector3 q, Span<int> into)
+    {
+        FireVictimsOn(s, p, q);
+        return CopyListA(s, into);
+    }
+
+    /// <summary>
+    /// The snipe whose capture circle the path's last segment a → last (board frame) enters first, latest arrival
+    /// first, and the point where it enters; −1 when none.
+    /// </summary>
+    public static int SnipeOnPath(BoardState s, Vector3 a, Vector3 last, float occX, out Vector3 point) =>
+        FindSnipeOn(s, a, last, occX, out point);
+
+    // ---------------- spreading covers and the board height ----------------
+
+    /// <summary>
+    /// One spreading group's turn: its newest members first, the first bare must-clear shown neighbour (both at or
+    /// below row <paramref name="firstRow"/>) takes the cover the group started from and joins it. Returns the slot
+    /// it spread to, −1 when it could not spread.
+    /// </summary>
+    public static int SpreadGroup(BoardState s, int group, int firstRow)
+    {
+        int firstEntry = -1;
+        for (int i = 0; i < s.ExtCount; i++)
+            if (s.ExtGroup[i] == group && LiveEntry(s, i)) { firstEntry = i; break; }
+        if (firstEntry < 0) return -1;
+        byte cover = s.Cells[s.ExtSlot[firstEntry]].Cover;
+        Span<int> six = stackalloc int[6];
+        for (int i = s.ExtCount - 1; i >= firstEntry; i--)
+        {
+            if (s.ExtGroup[i] != group || !LiveEntry(s, i)) continue;
+            int rec = s.ExtSlot[i];
+            int line = rec / N;
+            if (line < firstRow) continue;
+            int n = SixShown(s, line, rec % N, six);
+            for (int k = 0; k < n; k++)
+            {
+                int nb = six[k];
+                if (nb / N < firstRow || !s.IsBare(nb) || !s.MustClear(nb)) continue;
+                ref var c = ref s.Cells[nb];
+                c.Cover = cover;
+                c.Hits = 0;
+                c.Extend = (short)group;
+                s.AddExtend(group, nb);
+                return nb;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Where the board layer rests: the lowest <paramref name="showLines"/> ball rows stay in view (lowest row
+    /// <paramref name="a"/> at height <paramref name="c"/>, highest <paramref name="b"/> at <paramref name="d"/>),
+    /// a short board hangs at its resting top.
+    /// </summary>
+    public static float RestY(bool any, int a, int b, float c, float d, float topY, float moreHei, int showLines, float occY)
+    {
+        if (!any || a < showLines) return topY - moreHei;
+        if (a - b < showLines) return topY - moreHei - d;
+        return topY - moreHei - c - occY * (showLines - 1);
+    }
+
     // ---------------- covers ----------------
 
     /// <summary>

@@ -720,12 +720,12 @@ public static partial class BoardRules
     }
 
     /// <summary>The lightning's victims into ListA: shown destroyable balls of its row and the row above.</summary>
-    static void LightningVictims(BoardState s, int line)
+    static void LightningVictims(BoardState s, int line, bool proactive = true)
     {
         var sc = s.Scratch;
         sc.ListACount = 0;
         AddRow(s, line);
-        if (line > 0) AddRow(s, line - 1);
+        if (proactive && line > 0) AddRow(s, line - 1);
     }
 
     static void AddRow(BoardState s, int line)
@@ -747,9 +747,14 @@ public static partial class BoardRules
         var sc = s.Scratch;
         sc.ListACount = 0;
         if (sc.PathCount < 2) return;
+        FireVictimsOn(s, sc.Path[sc.PathCount - 2], sc.Path[sc.PathCount - 1]);
+    }
+
+    static void FireVictimsOn(BoardState s, Vector3 p, Vector3 q)
+    {
+        var sc = s.Scratch;
+        sc.ListACount = 0;
         var g = s.Geometry;
-        var p = sc.Path[sc.PathCount - 2];
-        var q = sc.Path[sc.PathCount - 1];
         float wallX = p.X > q.X ? -360f : 360f;
         float yWall = Tamsel_Func.getSimilarTriangles(p, q, wallX, 1);
         int lastLine = CellAt(s, p.X, p.Y).Line;
@@ -772,10 +777,13 @@ public static partial class BoardRules
     {
         var sc = s.Scratch;
         if (sc.PathCount < 2) return -1;
-        float occupy = s.Geometry.OccX;
+        return FindSnipeOn(s, sc.Path[sc.PathCount - 2], sc.Path[sc.PathCount - 1], s.Geometry.OccX, out _);
+    }
+
+    static int FindSnipeOn(BoardState s, Vector3 a, Vector3 last, float occupy, out Vector3 point)
+    {
+        point = default;
         float r = SnipeReach * occupy;
-        var a = sc.Path[sc.PathCount - 2];
-        var last = sc.Path[sc.PathCount - 1];
         var b = Tamsel_Func.getPointInLineByLen(a, last, Vector3.Distance(a, last) + occupy / 2f);
         float ab = Vector3.Distance(a, b);
         for (int i = s.AllCount - 1; i >= 0; i--)
@@ -789,6 +797,7 @@ public static partial class BoardRules
             float c = Tamsel_Func.pointVerticalLineNodicalToInitPosDis(a, b, centre);
             float d = MathF.Sqrt(r * r - dist * dist);
             if (ab < c - d) continue;
+            point = Tamsel_Func.getPointInLineByLen(a, b, c - d);
             return slot;
         }
         return -1;
@@ -835,11 +844,7 @@ public static partial class BoardRules
             if (line < b) { b = line; d = s.RowY[line]; }
         }
         s.LastHaveBallLine = a;
-        int show = ModelGeometry.ShowLines;
-        float y;
-        if (s.AllCount == 0 || a < show) y = g.TopY - ModelGeometry.MoreHei;
-        else if (a - b < show) y = g.TopY - ModelGeometry.MoreHei - d;
-        else y = g.TopY - ModelGeometry.MoreHei - c - g.OccY * (show - 1);
+        float y = RestY(s.AllCount > 0, a, b, c, d, g.TopY, ModelGeometry.MoreHei, ModelGeometry.ShowLines, g.OccY);
         if (MathF.Abs(s.LayerY - y) <= 1f) return;
         s.ActualPaY = y;
         s.LayerY = y;
@@ -871,36 +876,7 @@ public static partial class BoardRules
     static void Extend(BoardState s)
     {
         int first = ShowLineRange(s).First;
-        Span<int> six = stackalloc int[6];
-        for (int g = 0; g < s.GroupCount; g++)
-        {
-            int firstEntry = -1;
-            for (int i = 0; i < s.ExtCount; i++)
-                if (s.ExtGroup[i] == g && LiveEntry(s, i)) { firstEntry = i; break; }
-            if (firstEntry < 0) continue;
-            byte cover = s.Cells[s.ExtSlot[firstEntry]].Cover;
-            bool done = false;
-            for (int i = s.ExtCount - 1; i >= firstEntry && !done; i--)
-            {
-                if (s.ExtGroup[i] != g || !LiveEntry(s, i)) continue;
-                int rec = s.ExtSlot[i];
-                int line = rec / N;
-                if (line < first) continue;
-                int n = SixShown(s, line, rec % N, six);
-                for (int k = 0; k < n; k++)
-                {
-                    int nb = six[k];
-                    if (nb / N < first || !s.IsBare(nb) || !s.MustClear(nb)) continue;
-                    ref var c = ref s.Cells[nb];
-                    c.Cover = cover;
-                    c.Hits = 0;
-                    c.Extend = (short)g;
-                    s.AddExtend(g, nb);
-                    done = true;
-                    break;
-                }
-            }
-        }
+        for (int g = 0; g < s.GroupCount; g++) SpreadGroup(s, g, first);
     }
 
     static bool LiveEntry(BoardState s, int i)

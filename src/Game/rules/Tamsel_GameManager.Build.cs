@@ -391,11 +391,8 @@ public sealed partial class Tamsel_GameManager
         lastHaveBallLine = a;
         Engine.Tweens.Kill(ScrollTweenId);
 
-        float y;
         // Ball heights are board coordinates, so the layer's own height is already out of them.
-        if (balls == null || balls.Count == 0 || a < dottedDownShowLine) y = topY - moreHei;
-        else if (a - b < dottedDownShowLine) y = topY - moreHei - d;
-        else y = topY - moreHei - c - ballOccupyY * (dottedDownShowLine - 1);
+        float y = Game.Model.BoardRules.RestY(balls is { Count: > 0 }, a, b, c, d, topY, moreHei, dottedDownShowLine, ballOccupyY);
 
         var target = new Vector3(0, y, 0);
         float distance = Vector3.Distance(shouldMoveObj.LocalPosition, target);

@@ -119,10 +119,12 @@ public sealed partial class Tamsel_GameManager
         {
             int line = b.gridInfo.line;
             if (line < first || line > last || !MustClear(b)) continue;
-            string id = b.actuallyId;
-            if (!id.Contains('&')) list.Add(new Tamsel_normalInfoStr(id, 1));
-            else
-                foreach (var c in Tamsel_newElementData.GetColorArr(id.Split('&'))) list.Add(new Tamsel_normalInfoStr(c, 1));
+            // The rules' weight entries of the element: itself, or each colour piece of a mixed or covered id.
+            ref readonly var info = ref ModelElements.Get(ModelElements.Intern(b.actuallyId));
+            if (!b.actuallyId.Contains('&') && info.C0 == 0) list.Add(new Tamsel_normalInfoStr(b.actuallyId, 1));
+            if (info.C0 != 0) list.Add(new Tamsel_normalInfoStr(ColourText(info.C0)!, 1));
+            if (info.C1 != 0) list.Add(new Tamsel_normalInfoStr(ColourText(info.C1)!, 1));
+            if (info.C2 != 0) list.Add(new Tamsel_normalInfoStr(ColourText(info.C2)!, 1));
         }
         return list;
     }
@@ -448,17 +450,11 @@ public sealed partial class Tamsel_GameManager
         shot.gridInfo = cell;
         shot.eliStartueInd = 0;
 
-        Tamsel_BallInfoData? vortex = null;
-        var ring = grid.findBallInSideByIndex(droppoint, 1);
-        if (ring.TryGetValue(1, out var around))
-        {
-            foreach (var b in around)
-            {
-                var t = b.curInfo.curOriginalInfo.type;
-                if (t == Tamsel_ENUM_originalBallType.vortexBall && vortex == null) vortex = b;
-                if (t == Tamsel_ENUM_originalBallType.metal) droppointSound = "shitou";
-            }
-        }
+        // What lies around the landing cell, as the rules see it.
+        var around = BoardState.ReadBoard(grid, ops);
+        int vortexSlot = BoardRules.VortexBeside(around, cell.line, cell.lie);
+        var vortex = vortexSlot >= 0 ? grid.GetBall(vortexSlot / BoardState.N, vortexSlot % BoardState.N) : null;
+        if (BoardRules.StoneBeside(around, cell.line, cell.lie)) droppointSound = "shitou";
         List<Tamsel_BallInfoData>? blast = kind == Tamsel_ENUM_originalBallType.bomb ? ops.getBallHappendBall(shot) : null;
         List<Tamsel_BallInfoData>? universal = kind == Tamsel_ENUM_originalBallType.universalBall ? ops.getUniversalHappendBall(shot) : null;
 

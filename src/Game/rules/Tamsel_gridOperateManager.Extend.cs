@@ -20,20 +20,16 @@ public partial class Tamsel_gridOperateManager
         if (grid == null || gm == null) return;
         int first = gm.getShowLineRange().first;
         var cover = records[0].curInfo.curcoverInfo;
-        for (int i = records.Count - 1; i >= 0; i--)
-        {
-            var record = records[i];
-            if (record.gridInfo.line < first) continue;
-            foreach (var n in grid.findBallInSideOneCycle_2(record.gridInfo))
-            {
-                if (n.gridInfo.line < first || !IsBare(n) || !MustClear(n)) continue;
-                n.curInfo.curcoverInfo = cover;
-                n.eliStartueInd = 0;
-                n.extendInd = group;
-                n.ball?.beStend(cover);
-                addExtrendBall(group, n);
-                return;
-            }
-        }
+        // Where it spreads is the rules' decision, taken on the board as it stands.
+        var board = Game.Model.BoardState.ReadBoard(grid, this);
+        int slot = Game.Model.BoardRules.SpreadGroup(board, group, first);
+        if (slot < 0) return;
+        var n = grid.GetBall(slot / Game.Model.BoardState.N, slot % Game.Model.BoardState.N);
+        if (n == null) return;
+        n.curInfo.curcoverInfo = cover;
+        n.eliStartueInd = 0;
+        n.extendInd = group;
+        n.ball?.beStend(cover);
+        addExtrendBall(group, n);
     }
 }

@@ -35,6 +35,21 @@ public partial class Tamsel_gridOperateManager
 
     static Vector3 CentreOf(Tamsel_BallInfoData b) => new(b.gridInfo.posX, b.gridInfo.posY, 0);
 
+    /// <summary>The board as it stands, for the rules to decide on.</summary>
+    BoardState Board(Tamsel_gridManager grid) => BoardState.ReadBoard(grid, this);
+
+    /// <summary>The records of the board's cells the rules named (slots), in their order.</summary>
+    static List<Tamsel_BallInfoData> Records(Tamsel_gridManager grid, ReadOnlySpan<int> slots, Tamsel_BallInfoData? except = null)
+    {
+        var list = new List<Tamsel_BallInfoData>(slots.Length);
+        foreach (int slot in slots)
+        {
+            var b = grid.GetBall(slot / BoardState.N, slot % BoardState.N);
+            if (b != null && b != except) list.Add(b);
+        }
+        return list;
+    }
+
     // ---------------- fire ball ----------------
 
     /// <summary>
@@ -56,16 +71,10 @@ public partial class Tamsel_gridOperateManager
         var grid = Grid;
         if (grid != null)
         {
-            int lastLine = grid.getGridInfoByPos(p.X, p.Y, 0, false).line;
-            int firstLine = MathF.Abs(p.X - q.X) > 1f ? grid.getGridInfoByPos(0, yWall, 0, false).line : 0;
-            float reach = OccupyX;
-            foreach (var b in allBall)
-            {
-                int line = b.gridInfo.line;
-                if (line < firstLine || line > lastLine) continue;
-                if (b.ball == null || !b.curInfo.curOriginalInfo.isBeInitiative) continue;
-                if (Tamsel_Func.pointToLineDistance(CentreOf(b), p, q) <= reach) victims.Add(b);
-            }
+            var board = Board(grid);
+            var slots = new int[board.AllCount];
+            int n = BoardRules.FireVictims(board, p, q, slots);
+            victims = Records(grid, slots.AsSpan(0, n));
         }
         return new Tamsel_getFireBallHappendBallReturnStr { eliBall = victims, stopedPoint = stop };
     }
@@ -114,26 +123,15 @@ public partial class Tamsel_gridOperateManager
     {
         var result = new Tamsel_getSnipeHappendBallReturnStr();
         if (roadPoint.Count < 2) return result;
-        float occupy = OccupyX;
-        float r = SnipeReach * occupy;
-        var a = roadPoint[^2];
-        var last = roadPoint[^1];
-        var b = Tamsel_Func.getPointInLineByLen(a, last, Vector3.Distance(a, last) + occupy / 2f);
-        float ab = Vector3.Distance(a, b);
-        for (int i = allBall.Count - 1; i >= 0; i--)
+        var grid = Grid;
+        if (grid == null) return result;
+        var board = Board(grid);
+        int slot = BoardRules.SnipeOnPath(board, roadPoint[^2], roadPoint[^1], OccupyX, out var point);
+        if (slot >= 0)
         {
-            var snipe = allBall[i];
-            if (snipe.curInfo.curOriginalInfo.type != Tamsel_ENUM_originalBallType.snipe) continue;
-            var centre = CentreOf(snipe);
-            float dist = Tamsel_Func.pointToLineDistance(centre, a, b);
-            if (dist > r) continue;
-            float c = Tamsel_Func.pointVerticalLineNodicalToInitPosDis(a, b, centre);
-            float d = MathF.Sqrt(r * r - dist * dist);
-            if (ab < c - d) continue;
-            result.curSnipeBall = snipe;
-            result.curVec = Tamsel_Func.getPointInLineByLen(a, b, c - d);
+            result.curSnipeBall = grid.GetBall(slot / BoardState.N, slot % BoardState.N);
+            result.curVec = point;
             result.curVecInd = roadPoint.Count - 1;
-            break;
         }
         return result;
     }
@@ -146,20 +144,12 @@ public partial class Tamsel_gridOperateManager
     /// </summary>
     public List<Tamsel_BallInfoData> getflashBallHappendBall(bool isBeProactive, Tamsel_BallInfoData flashBall)
     {
-        var victims = new List<Tamsel_BallInfoData>();
         var grid = Grid;
-        if (grid == null) return victims;
-        int line = flashBall.gridInfo.line;
-        AddRowVictims(grid, line, flashBall, victims);
-        if (isBeProactive && line > 0) AddRowVictims(grid, line - 1, flashBall, victims);
-        return victims;
-    }
-
-    static void AddRowVictims(Tamsel_gridManager grid, int line, Tamsel_BallInfoData self, List<Tamsel_BallInfoData> into)
-    {
-        if (!grid.gridBallInfo.TryGetValue(line, out var row)) return;
-        foreach (var b in row.Values)
-            if (b != self && b.ball != null && b.curInfo.curOriginalInfo.isBeInitiative) into.Add(b);
+        if (grid == null) return new List<Tamsel_BallInfoData>();
+        var board = Board(grid);
+        var slots = new int[2 * BoardState.N];
+        int n = BoardRules.LightningVictims(board, flashBall.gridInfo.line, isBeProactive, slots);
+        return Records(grid, slots.AsSpan(0, n), flashBall);
     }
 
     /// <summary>The lightning strikes: the lightning ball plays along its row and leaves, its victims are hit as by a prop.</summary>
@@ -176,18 +166,12 @@ public partial class Tamsel_gridOperateManager
     public List<Tamsel_BallInfoData> getBallHappendBall(Tamsel_BallInfoData ball)
     {
         removeBallInGrid(ball.gridInfo.line, ball.gridInfo.lie, ball);
-        var victims = new List<Tamsel_BallInfoData>();
         var grid = Grid;
-        if (grid == null) return victims;
-        int radius = Hud?.bombCycle ?? 2;
-        var rings = grid.findBallInSideByIndex(ball.gridInfo.curInd, radius);
-        for (int r = 1; r <= radius; r++)
-        {
-            if (!rings.TryGetValue(r, out var ring)) continue;
-            foreach (var b in ring)
-                if (b.curInfo.curOriginalInfo.isBeInitiative) victims.Add(b);
-        }
-        return victims;
+        if (grid == null) return new List<Tamsel_BallInfoData>();
+        var board = Board(grid);
+        var slots = new int[board.AllCount];
+        int n = BoardRules.BombVictims(board, ball.gridInfo.line, ball.gridInfo.lie, slots);
+        return Records(grid, slots.AsSpan(0, n));
     }
 
     /// <summary>The bomb explodes and its victims take a prop hit with the blast animation.</summary>
@@ -206,21 +190,12 @@ public partial class Tamsel_gridOperateManager
     /// </summary>
     public List<Tamsel_BallInfoData> getUniversalHappendBall(Tamsel_BallInfoData ball)
     {
-        var victims = new List<Tamsel_BallInfoData>();
         var grid = Grid;
-        if (grid == null) return victims;
-        var rings = grid.findBallInSideByIndex(ball.gridInfo.curInd, 1);
-        if (!rings.TryGetValue(1, out var around)) return victims;
-        foreach (var start in around)
-        {
-            if (!MustClear(start)) continue;
-            if (start.curInfo.curcoverInfo.isInsulate && !IsBare(start)) continue;
-            var found = grid.findBallSamveInSideByIndexUnver(start.actuallyId, new List<Tamsel_BallInfoData> { start },
-                new List<Tamsel_BallInfoData> { start }, new List<int> { start.gridInfo.curInd });
-            foreach (var b in found)
-                if (!victims.Contains(b) && MustClear(b)) victims.Add(b);
-        }
-        return victims;
+        if (grid == null) return new List<Tamsel_BallInfoData>();
+        var board = Board(grid);
+        var slots = new int[board.AllCount];
+        int n = BoardRules.UniversalVictims(board, ball.gridInfo.line, ball.gridInfo.lie, slots);
+        return Records(grid, slots.AsSpan(0, n));
     }
 
     /// <summary>The universal ball goes off and its victims take a prop hit, each bursting in its own colour.</summary>
