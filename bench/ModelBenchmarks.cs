@@ -49,6 +49,28 @@ public class ModelBenchmarks
 
     float NextAngle() => _angles[_i++ & 63];
 
+    BoardState _level = null!;
+    readonly BoardState _play = new();
+    uint _rng = 12345;
+
+    [GlobalSetup(Target = nameof(PlayoutShot))]
+    public void SetupLevel()
+    {
+        Setup();
+        // A shipped level of 30 rows.
+        _level = BoardState.FromLevel(ModelLevels.Get(1450)!.Value, 1450, 3);
+        _play.CopyFrom(_level);
+    }
+
+    [Benchmark(Description = "shot of a random play-out (level 1450, 30 rows)")]
+    public int PlayoutShot()
+    {
+        if (_play.IsOver || _play.ShotsFired >= 40) _play.CopyFrom(_level);
+        _rng = _rng * 1664525u + 1013904223u;
+        float angle = 12f + (_rng >> 8) * (156f / (1 << 24));
+        return BoardRules.Shoot(_play, new ShotAction(angle, (_rng & 7) == 0)).ScoreGained;
+    }
+
     [Benchmark(Description = "copy of the state")]
     public int Copy()
     {
