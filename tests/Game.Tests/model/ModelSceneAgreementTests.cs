@@ -141,6 +141,25 @@ public class ModelSceneAgreementTests
         return best;
     }
 
+    [Theory]
+    [InlineData(8, 21)]
+    [InlineData(12, 22)]
+    public void A_gift_level_starts_alike_with_the_gift_in_the_same_cell(int level, int seed)
+    {
+        string board = "1,1,2,2,3,3,1,1,2,2,3|2,3,3,1,1,2,2,3,3,1,0|1,12,1,3,3,2,2,1,1,3,3|3,3,2,2,1,1,1,3,3,2,0|1,1,2,2,3,3,1,1,2,2,3";
+        string file = "{ \"" + level + "\": { \"data\": \"" + board + "\", \"num\": 20, \"array\": [], \"rec\": [500, 1500, 3000], \"isBoss\": false } }";
+        Tamsel_GameManager.nextRunSeed = seed;
+        using var f = new GameSceneFixture(level, new Dictionary<string, string> { ["config/level/1"] = file }, 1f / 60f);
+        var record = new Tamsel_Stct_levelData { data = board, num = 20, array = new List<int>(), rec = new List<int> { 500, 1500, 3000 } };
+        var stock = BoardRules.PropKinds.Select(Tamsel_propData.getPropNum).ToArray();
+        var model = BoardState.FromLevel(record, level, seed, propStock: stock);
+        WaitReady(f);
+        Compare(model, f, $"gift level {level}");
+        var scene = BoardState.FromScene()!;
+        int Gift(BoardState s) => Enumerable.Range(0, s.RowCount * BoardState.N).Single(i => s.Cells[i].HasGift);
+        Assert.Equal(Gift(model), Gift(scene));
+    }
+
     static void WaitReady(GameSceneFixture f)
     {
         var touch = Tamsel_touchManager.instance!;
