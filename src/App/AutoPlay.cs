@@ -23,10 +23,14 @@ public static class AutoPlay
         // One level to its end (revive offers taken with --revive, the result printed), or --shots N across levels.
         Tamsel_AutoPlayer.AttachOnLoad(engine, options.Shots ?? 0, shot => Console.WriteLine(shot.ToString()), bot =>
         {
-            bot.policy = ShotPolicies.Create(options.Bot)!;
+            bot.policy = ShotPolicies.Create(options.Bot, thinkAhead: true)!;
             bot.stopAtLevelEnd = options.Shots == null;
             bot.takeRevive = options.Revive;
-            bot.LevelFinished += r => Console.WriteLine(r.ToString());
+            bot.LevelFinished += r =>
+            {
+                Console.WriteLine(r.ToString());
+                Console.Out.Flush();
+            };
         });
         return Tamsel_GameScene.Name;
     }
@@ -37,8 +41,23 @@ public static class AutoPlay
 
     public static int RunHeadless(GameEngine engine, AppOptions options)
     {
-        // Nothing is drawn: the frames only run the game.
+        // Nothing is drawn and nothing sounds: the frames only run the game, and a sound is only its length.
         var host = new HeadlessHost(engine, options.Width ?? 720, options.Height ?? 1280) { Draw = false };
+        if (engine.HasAssets) engine.Assets.SoundSamples = false;
+        // A line a shot: written in batches, flushed at every level end and at the end.
+        var console = Console.Out;
+        var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+        Console.SetOut(output);
+        try { return Run(engine, host); }
+        finally
+        {
+            output.Flush();
+            Console.SetOut(console);
+        }
+    }
+
+    static int Run(GameEngine engine, HeadlessHost host)
+    {
         engine.Scenes.Load(Tamsel_GameScene.Name);
         int maxFrames = (int)(HeadlessLimitSeconds / host.FixedDelta);
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -53,7 +72,7 @@ public static class AutoPlay
         double wall = watch.Elapsed.TotalSeconds, game = frames * (double)host.FixedDelta;
         int played = bot?.shots.Count ?? 0;
         var ops = Tamsel_gridOperateManager.instance;
-        Log.Info($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms choosing moves); " +
+        Log.Always($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms choosing moves); " +
             $"{ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");
         if (bot is not { isFinished: true }) Log.Warn($"autoplay: stopped after {HeadlessLimitSeconds:0} s of game time before the run ended");
         return played > 0 ? 0 : 1;

@@ -87,6 +87,12 @@ public sealed partial class AssetStore
         return File.ReadAllBytes(file);
     }
 
+    /// <summary>
+    /// Sounds are read with their samples (the default). Off, a sound is only its length, read from the file's
+    /// header: for runs that play no sound, where the timers that wait for a clip still need how long it lasts.
+    /// </summary>
+    public bool SoundSamples { get; set; } = true;
+
     /// <summary>A sound (".wav"), cached.</summary>
     public AudioClip? LoadSound(string path)
     {
@@ -97,7 +103,7 @@ public sealed partial class AssetStore
             if (_sounds.TryGetValue(p, out var cached)) return cached;
             string file = FileFor(p, ".wav");
             if (!File.Exists(file)) { NotFound(path); return null; }
-            var clip = ParseSound(LastSegment(p), File.ReadAllBytes(file), path);
+            var clip = SoundSamples ? ParseSound(LastSegment(p), File.ReadAllBytes(file), path) : ParseSoundLength(LastSegment(p), file, path);
             if (clip != null) _sounds[p] = clip;
             return clip;
         }

@@ -16,6 +16,24 @@ public sealed partial class AssetStore
         }
     }
 
+    static AudioClip? ParseSoundLength(string name, string file, string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var head = new byte[Math.Min(stream.Length, 4096)];
+            stream.ReadExactly(head);
+            return AudioClip.LengthOnlyFromWav(name, head, stream.Length)
+                // A header that does not reach the samples within its first bytes: read the whole file.
+                ?? ParseSound(name, File.ReadAllBytes(file), path);
+        }
+        catch (FormatException e)
+        {
+            Log.Warn($"sound unreadable: {path} ({e.Message})");
+            return null;
+        }
+    }
+
     static SkeletonData? ParseSkeleton(string name, string json, Func<string, Texture?> loadAtlas, string path)
     {
         try { return SkeletonData.Parse(name, json, loadAtlas); }

@@ -24,9 +24,11 @@ public sealed partial class AudioClip
     public object? BackendData { get; set; }
 
     /// <summary>A clip with no samples that lasts <paramref name="length"/> seconds (silent runs, tests).</summary>
-    public AudioClip(string name, float length)
+    public AudioClip(string name, float length) : this(name, length, 1) { }
+
+    AudioClip(string name, float length, int channels)
     {
-        Name = name; Length = MathF.Max(0f, length); Channels = 1; PcmData = Array.Empty<byte>();
+        Name = name; Length = MathF.Max(0f, length); Channels = channels; PcmData = Array.Empty<byte>();
     }
 
     public AudioClip(string name, byte[] pcm16, int channels, int sampleRate)
@@ -95,6 +97,45 @@ public sealed partial class AudioClip
             pos = body + (int)Math.Min((long)size + (size & 1), s.Length - body);
         }
         throw Fail(haveFormat ? "no data chunk" : "no format chunk");
+    }
+
+    /// <summary>
+    /// The length of a 16-bit PCM WAVE file from its first bytes (<paramref name="head"/>) and its size, without
+    /// its samples: a clip that only lasts, for runs without sound. Null when the head does not reach the samples.
+    /// </summary>
+    /// <exception cref="FormatException">Not a WAVE file of 16-bit PCM, mono or stereo.</exception>
+    public static AudioClip? LengthOnlyFromWav(string name, ReadOnlySpan<byte> head, long fileLength)
+    {
+        FormatException Fail(string what) => new($"sound '{name}': {what}");
+        if (head.Length < 12 || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE")) throw Fail("not a RIFF/WAVE file");
+        int channels = 0, rate = 0;
+        long pos = 12;
+        while (pos + 8 <= head.Length)
+        {
+            int p = (int)pos;
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(head.Slice(p + 4));
+            long body = pos + 8;
+            if (Tag(head, p, "fmt "))
+            {
+                if (body + 16 > head.Length) return null;
+                var f = head.Slice((int)body);
+                int tag = BinaryPrimitives.ReadUInt16LittleEndian(f);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(f.Slice(2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(f.Slice(4));
+                int bits = BinaryPrimitives.ReadUInt16LittleEndian(f.Slice(14));
+                if (tag == 0xFFFE && size >= 26 && body + 26 <= head.Length) tag = BinaryPrimitives.ReadUInt16LittleEndian(f.Slice(24));
+                if (tag != 1 || bits != 16 || channels is not (1 or 2) || rate <= 0) throw Fail("only 16-bit PCM, mono or stereo, is supported");
+            }
+            else if (Tag(head, p, "data"))
+            {
+                if (channels == 0) throw Fail("data chunk before the format chunk");
+                long available = Math.Min(size, fileLength - body);
+                long frames = available / (2 * channels);
+                return new AudioClip(name, (float)((double)frames / rate), channels);
+            }
+            pos = body + size + (size & 1);
+        }
+        return null;
     }
 
     static bool Tag(ReadOnlySpan<byte> s, int at, string tag) =>

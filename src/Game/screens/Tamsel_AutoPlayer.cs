@@ -39,7 +39,7 @@ public sealed class Tamsel_AutoPlayer : Component
     /// <summary>Shots to play; 0 plays until the level run ends (or on and on, without <see cref="stopAtLevelEnd"/>).</summary>
     public int maxShots = 20;
     /// <summary>The policy that chooses each move; the simple bot unless set.</summary>
-    public IShotPolicy policy = new GreedyPolicy();
+    public IShotPolicy policy = ShotPolicies.Create(ShotPolicies.Greedy)!;
     /// <summary>Frames to wait between settling and the next shot (lets the board re-fit start).</summary>
     public int settleFrames = 2;
     /// <summary>Pointer id of the bot's presses, apart from the mouse's.</summary>

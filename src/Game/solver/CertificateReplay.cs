@@ -87,7 +87,8 @@ public static class CertificateReplay
         engine.AppOptions = AppOptions.Default with { Level = level, Seed = seed };
         var store = new InMemorySettingsStore();
         engine.Settings = store;
-        engine.Assets = new AssetStore(contentDir);
+        // No sound plays: a sound is only its length.
+        engine.Assets = new AssetStore(contentDir) { SoundSamples = false };
         MarkGuidesDone(store, contentDir);
         var previousLevel = Tamsel_GlobalValue.goLV;
         try

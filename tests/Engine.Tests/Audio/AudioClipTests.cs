@@ -42,6 +42,22 @@ public class AudioClipTests
         if (frames > 0) Assert.Equal(7 * 3, BitConverter.ToInt16(clip.PcmData, 6));
     }
 
+    [Theory]
+    [InlineData(1, 22050, 11025)]
+    [InlineData(2, 44100, 4410)]
+    [InlineData(1, 44100, 0)]
+    public void The_length_from_the_header_alone_is_the_length_of_the_whole_file(int channels, int rate, int frames)
+    {
+        var wav = Wav(channels, rate, frames, extra: ("LIST", 5));
+        var full = AudioClip.FromWav("pop", wav);
+        var head = AudioClip.LengthOnlyFromWav("pop", wav.AsSpan(0, Math.Min(wav.Length, 64)), wav.Length)!;
+        Assert.Equal(full.Length, head.Length, 6);
+        Assert.Equal(channels, head.Channels);
+        Assert.Empty(head.PcmData);
+        // A header cut before the samples start cannot tell.
+        Assert.Null(AudioClip.LengthOnlyFromWav("pop", wav.AsSpan(0, 40), wav.Length));
+    }
+
     [Fact]
     public void FromWavFile_names_the_clip_after_the_file()
     {

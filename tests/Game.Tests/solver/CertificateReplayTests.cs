@@ -49,7 +49,7 @@ public sealed class CertificateReplayTests
     [InlineData(106)]
     public void The_scene_and_the_model_agree_shot_by_shot_on_a_recorded_run_of_a_real_level(int level)
     {
-        var cert = CertificateReplay.Record(level, level * 7 + 1, new GreedyPolicy(), Content);
+        var cert = CertificateReplay.Record(level, level * 7 + 1, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
         Assert.True(cert.Shots > 0);
 
         var result = CertificateReplay.Run(cert, Content);
@@ -69,7 +69,7 @@ public sealed class CertificateReplayTests
     [Fact]
     public void A_run_recorded_with_the_bot_replays_to_the_same_win()
     {
-        var cert = CertificateReplay.Record(5, 3, new GreedyPolicy(), Content);
+        var cert = CertificateReplay.Record(5, 3, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
         Assert.True(cert.Won);
         Assert.Equal(cert.Actions.Count, cert.Shots);
 
@@ -82,7 +82,7 @@ public sealed class CertificateReplayTests
     [Fact]
     public void A_certificate_short_of_its_last_move_is_reported_where_the_moves_ran_out()
     {
-        var cert = CertificateReplay.Record(5, 3, new GreedyPolicy(), Content);
+        var cert = CertificateReplay.Record(5, 3, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
         int n = cert.Actions.Count;
         cert.Actions.RemoveAt(n - 1);
 
@@ -96,7 +96,7 @@ public sealed class CertificateReplayTests
     [Fact]
     public void A_check_that_finds_a_difference_stops_the_replay_at_that_shot()
     {
-        var cert = CertificateReplay.Record(5, 3, new GreedyPolicy(), Content);
+        var cert = CertificateReplay.Record(5, 3, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
         var seen = new List<int>();
         var result = CertificateReplay.Run(cert, Content, (shot, action) =>
         {
@@ -112,7 +112,7 @@ public sealed class CertificateReplayTests
     [Fact]
     public void A_swap_is_made_by_tapping_the_launcher_and_fires_the_other_ball()
     {
-        var plain = CertificateReplay.Record(5, 3, new GreedyPolicy(), Content);
+        var plain = CertificateReplay.Record(5, 3, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
         // The same first aim with the balls swapped: the certificate no longer wins the same way, but the
         // replay must make the swap and fire.
         var cert = new Certificate { Level = 5, Seed = 3, Won = true, Shots = 1 };
