@@ -53,7 +53,7 @@ public static partial class BoardRules
     public const int OrdinaryFirstScore = 10;
     public const int OrdinaryScoreStep = 5;
     public const int FireBallScore = 10;
-    public const int DropScore = 100;
+    public const int DropScore = Tamsel_newElementData.dropScore;
     public const float SnipeReach = 3f;
 
     /// <summary>The prop catalogue's kinds in button order (the index a <see cref="ShotAction"/> names).</summary>
@@ -533,7 +533,8 @@ public static partial class BoardRules
         s.Combo = destroyed > 0 ? s.Combo + 1 : 0;
     }
 
-    static int PropBonus(int destroyed) => destroyed <= 0 ? 20 : 20 * destroyed + 30;
+    /// <summary>The bonus of a prop's hit: 20 for nothing destroyed, else 20 a ball plus 30.</summary>
+    public static int PropBonus(int destroyed) => destroyed <= 0 ? 20 : 20 * destroyed + 30;
 
     /// <summary>
     /// Every ball that no longer hangs from row 0 leaves the board and falls (100 points each); the launcher's

@@ -10,6 +10,9 @@
 // Cells are addressed by slot = line * 11 + lie; the game's cell index (curInd) converts with SlotOfIndex and
 // IndexOfSlot. The rules read the same things the scene's managers read, in the same order, including which
 // balls have a display object (Shown): a ball is shown while it is within reach of the board's resting height.
+// The scene's managers decide through the same functions (BoardRules.Group, Unanchored, the victims of each
+// special, SpreadGroup, Hit, the colour choice, WalkPath), on BoardState.ReadBoard of the board as it stands.
+// The game aims a replayed angle at ModelGeometry.AimPoint(angle); pressing exactly that point traces the same path.
 
 using Game.Rules;
 
@@ -44,7 +47,9 @@ public struct BallCell
 /// </summary>
 /// <remarks>
 /// Not modelled: the free props that encouragement tips hand out and the gift ball's reward (both outside the
-/// board), revives and extra shots bought during play (callers add to <see cref="ShotsLeft"/>).
+/// board; <see cref="GiftsTaken"/> counts gifts), revives and extra shots granted during play (a caller adds to
+/// <see cref="ShotsLeft"/>; a revive also forgets the colour choice and refills the launcher, which the model does
+/// not do). The model reads a board at rest: a shot fired while the board still scrolls meets other heights.
 /// </remarks>
 public sealed partial class BoardState
 {

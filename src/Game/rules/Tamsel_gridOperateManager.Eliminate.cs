@@ -11,10 +11,10 @@ namespace Game.Rules;
 public partial class Tamsel_gridOperateManager
 {
     /// <summary>Points for each ball a prop destroys.</summary>
-    public const int PropHitScore = 20;
+    public const int PropHitScore = BoardRules.PropHitScore;
     /// <summary>Points for the first ball of an ordinary group; each further ball earns <see cref="OrdinaryScoreStep"/> more.</summary>
-    public const int OrdinaryFirstScore = 10;
-    public const int OrdinaryScoreStep = 5;
+    public const int OrdinaryFirstScore = BoardRules.OrdinaryFirstScore;
+    public const int OrdinaryScoreStep = BoardRules.OrdinaryScoreStep;
     /// <summary>Pause between the vibration of a clear and its drop step.</summary>
     public const float DropStepDelay = 0.06f;
 

@@ -26,9 +26,9 @@ public partial class Tamsel_gridOperateManager
     /// <summary>How far past the point where it leaves the field a fire ball flies on.</summary>
     public const float FireBallOverrun = 200f;
     /// <summary>Points for each ball a fire ball burns.</summary>
-    public const int FireBallScore = 10;
+    public const int FireBallScore = BoardRules.FireBallScore;
     /// <summary>Capture radius of a snipe, in horizontal pitches.</summary>
-    public const float SnipeReach = 3f;
+    public const float SnipeReach = BoardRules.SnipeReach;
     const float SideWallX = 360f;
 
     float OccupyX => Controller is { ballOccupyX: > 0 } gm ? gm.ballOccupyX : Grid?.ballOccupyX ?? 0f;

@@ -71,7 +71,7 @@ public partial class Tamsel_gameUIManager
     /// <summary>The points of a prop or a group: 20 for nothing cleared, else 20 a ball plus 30.</summary>
     public void addPropScore(int eliNum)
     {
-        score += eliNum <= 0 ? 20 : 20 * eliNum + 30;
+        score += Game.Model.BoardRules.PropBonus(eliNum);
         AfterScoreChange();
     }
 

@@ -54,7 +54,7 @@ public partial class Tamsel_gameUIManager
     }
 
     /// <summary>The bonus of the remaining shots: the k-th is worth 50 × k.</summary>
-    public static int ResidualBonus(int shots) => shots <= 0 ? 0 : 25 * shots * (shots + 1);
+    public static int ResidualBonus(int shots) => Game.Model.BoardRules.ResidualBonus(shots);
 
     /// <summary>Won: the level is recorded, the remaining shots count down into points, the glass bursts, the next level comes.</summary>
     public void shootResidualBall(int curLV, bool gameEndType)
