@@ -95,6 +95,46 @@ public class LevelDataTests
         finally { Tamsel_ConfigManager.ReadGameText = previous; }
     }
 
+    [Theory]
+    [InlineData("[1, 1, 2]")]
+    [InlineData("[1, 2, 2]")]
+    [InlineData("[0, 0, 0]")]
+    public void Equal_star_thresholds_are_playable(string rec)
+    {
+        var record = new Tamsel_Stct_levelData { data = "1,2", num = 20, rec = System.Text.Json.JsonSerializer.Deserialize<List<int>>(rec)! };
+        Assert.Null(Tamsel_levelData.Validate(record));
+    }
+
+    [Fact]
+    public void The_search_asks_for_no_level_below_the_first()
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        using var log = new LogCapture();
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => p == "config/level/1" ? "{ \"3\": {" + Good + "} }" : null;
+            Assert.Equal(3, new Tamsel_levelData().GetNearestPlayable(1)?.DataLevel);
+            Assert.Contains(log.Lines, l => l.Contains("has no level 2"));
+            Assert.DoesNotContain(log.Lines, l => l.Contains("level 0") || l.Contains("level -"));
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
+    [Fact]
+    public void A_level_file_holding_null_is_unreadable_and_read_once_per_search()
+    {
+        var previous = Tamsel_ConfigManager.ReadGameText;
+        var asked = new List<string>();
+        var files = new Dictionary<string, string> { ["config/level/1"] = "null", ["config/level/2"] = "{ \"103\": {" + Good + "} }" };
+        try
+        {
+            Tamsel_ConfigManager.ReadGameText = p => { asked.Add(p); return files.TryGetValue(p, out var t) ? t : null; };
+            Assert.Equal(103, new Tamsel_levelData().GetNearestPlayable(1, 150)?.DataLevel);
+            Assert.Equal(new[] { "config/level/1", "config/level/2" }, asked);
+        }
+        finally { Tamsel_ConfigManager.ReadGameText = previous; }
+    }
+
     [Fact]
     public void A_file_missing_in_one_search_is_asked_for_again_in_the_next()
     {
