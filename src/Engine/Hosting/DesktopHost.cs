@@ -250,6 +250,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
         var vp = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         DrawCanvas(vp, _overlay);
+        Renderer.EndFrame();
         _frameDrawCalls = Renderer.DrawCalls;
         _maxDrawCalls = Math.Max(_maxDrawCalls, _frameDrawCalls);
         _sumDrawCalls += _frameDrawCalls;
@@ -302,7 +303,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var font = Engine.Fonts.GetFont(22f);
         if (font == null) return;
-        string line = $"{_fps:0} fps  draws {_lastDrawCalls}  sprites {_lastSprites}  textures {_lastTextures}  update {(_updates > 0 ? _updateMs / _updates : 0):0.00} ms";
+        string line = $"{_fps:0} fps  draws {_lastDrawCalls}  sprites {_lastSprites}  textures {_lastTextures} ({Renderer.Textures.Bytes >> 20} MB)  update {(_updates > 0 ? _updateMs / _updates : 0):0.00} ms";
         r.DrawTextAt(font, line, new System.Numerics.Vector2(-w / 2 + 8, h / 2 - 8), Rgba.White);
     }
 

@@ -92,6 +92,15 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     /// <summary>Textures made on the GPU so far.</summary>
     public int TexturesCreated { get; private set; }
 
+    /// <summary>
+    /// The GPU copies of pictures: within 64 MB, the least recently drawn are released when more is needed (made
+    /// again when next drawn); a copy drawn in the last two seconds stays. Without it every picture ever shown
+    /// stayed for the run: each visited screen's full-size backgrounds and map pages kept the window growing.
+    /// </summary>
+    public TextureBudget<Texture> Textures { get; } = new(64L << 20, keepFrames: 120);
+    /// <summary>GPU copies released to stay within the budget so far.</summary>
+    public int TexturesReleased { get; private set; }
+
     /// <summary>Starts a frame on the bound target: the viewport is where the canvas goes, in target pixels.</summary>
     public void Begin(Viewport viewport, float canvasWidth, float canvasHeight)
     {
@@ -124,7 +133,11 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     /// <summary>The GPU copy of a texture, made on first use (premultiplied alpha) and kept in <see cref="Texture.GpuHandle"/>.</summary>
     public Texture2D GpuTexture(Texture texture)
     {
-        if (texture.GpuHandle is Texture2D ready) return ready;
+        if (texture.GpuHandle is Texture2D ready)
+        {
+            Textures.Drawn(texture);
+            return ready;
+        }
         Texture2D made;
         try
         {
@@ -152,9 +165,24 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
             Log.Warn($"texture {texture.Name} could not be loaded: {e.Message}");
             made = _missing;
         }
-        if (!ReferenceEquals(made, _missing)) TexturesCreated++;
+        if (!ReferenceEquals(made, _missing))
+        {
+            TexturesCreated++;
+            Textures.Add(texture, 4L * made.Width * made.Height);
+        }
         texture.GpuHandle = made;
         return made;
+    }
+
+    /// <summary>Ends a frame of the window: GPU copies beyond the budget are released (see <see cref="Textures"/>).</summary>
+    public void EndFrame()
+    {
+        foreach (var texture in Textures.EndFrame())
+        {
+            if (texture.GpuHandle is Texture2D gpu && !ReferenceEquals(gpu, _missing)) gpu.Dispose();
+            texture.GpuHandle = null;
+            TexturesReleased++;
+        }
     }
 
     static XColor Premultiplied(in Rgba c)
@@ -343,5 +371,11 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         _rasterizer.Dispose();
         _noColorWrites.Dispose();
         _missing.Dispose();
+        foreach (var texture in Textures.All)
+        {
+            if (texture.GpuHandle is Texture2D gpu) gpu.Dispose();
+            texture.GpuHandle = null;
+        }
+        Textures.Clear();
     }
 }
