@@ -51,8 +51,11 @@ public static class Tamsel_hintData
         Version++;
     }
 
-    /// <summary>The policy behind the hint and "Watch how": the best there is.</summary>
-    public static IShotPolicy CreatePolicy() => ShotPolicies.Create(ShotPolicies.Default)!;
+    /// <summary>The policy behind the hint: the solver's quick look.</summary>
+    public static IShotPolicy CreatePolicy() => ShotPolicies.CreateHint();
+
+    /// <summary>The policy that plays "Watch how": the solver, thinking while each shot plays out.</summary>
+    public static IShotPolicy CreateWatchPolicy() => ShotPolicies.Create(ShotPolicies.Solver, thinkAhead: true)!;
 }
 
 /// <summary>
@@ -132,6 +135,9 @@ public sealed class Tamsel_hintButton : Component
         if (!touch.KeyTurn(0f)) return false;
         _frontAtHint = gm.shootBallDataInfo.Count > 0 ? gm.shootBallDataInfo[0] : null;
         swapMark?.SetActive(action.Value.Swap);
+        // A shot that swaps first is the other ball's: its dots take that ball's colour.
+        if (action.Value.Swap && gm.shootBallDataInfo.Count > 1 && touch.line != null && gm.shootBallDataInfo[1].ballTypeInShoot == Tamsel_ENUM_originalBallType.normalBall)
+            touch.line.curShootBallSkin = Tamsel_ballImgsSkeManager.GetLinePointImgs(gm.shootBallDataInfo[1].curInfo.curOriginalInfo.colorInfo.imgUrl);
         return true;
     }
 
@@ -184,7 +190,7 @@ public static class Tamsel_watchHow
         var root = gm.Node.Engine.SceneRoot;
         root.FindDeep(BotName)?.Destroy();
         var bot = Node.Create(BotName, root).AddComponent<Tamsel_AutoPlayer>();
-        bot.policy = Tamsel_hintData.CreatePolicy();
+        bot.policy = Tamsel_hintData.CreateWatchPolicy();
         bot.maxShots = 0;
         bot.stopAtLevelEnd = true;
         bot.takeRevive = false;

@@ -24,4 +24,10 @@ public static class ShotPolicies
         Greedy => new RunPolicyShots(new NovicePolicy(), thinkAhead),
         _ => null,
     };
+
+    /// <summary>The hint's policy: the solver, looking at fewer positions one shot further, for an answer within a frame or two.</summary>
+    public static IShotPolicy CreateHint() => new RunPolicyShots(new HonestPolicy { Width = HintWidth });
+
+    /// <summary>Positions the hint looks at one shot further.</summary>
+    public const int HintWidth = 4;
 }
