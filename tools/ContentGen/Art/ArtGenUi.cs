@@ -148,7 +148,8 @@ public static partial class ArtGen
         Sheet.Add("dot_white", Put(w, $"{Ui}/particle_dot", Pic(16, 16, c => { using var p = Radial(8, 8, 8, new[] { White(1), White(0.6f), White(0) }, new[] { 0f, 0.5f, 1f }); c.DrawCircle(8, 8, 8, p); }), "particle: soft white dot (tintable trail), 16 units"), 30);
         Sheet.Add("range_marker", Put(w, $"{Ui}/range_marker", Pic(80, 80, c =>
         {
-            using (var p = Fill(A(Hex("#ff5a3a"), 0.35f))) c.DrawCircle(40, 40, 34, p);
+            // A light fill: the ball under the marker keeps its colour (the colour marking marks balls by colour).
+            using (var p = Fill(A(Hex("#fff2c0"), 0.16f))) c.DrawCircle(40, 40, 34, p);
             using (var p = Stroke(A(Hex("#ffd24a"), 0.95f), 3)) c.DrawCircle(40, 40, 34, p);
         }), "bomb range marker for one cell (bombShowRangePre haveBall look), 80 units"), 60);
         Sheet.Add("dialog_line", Put(w, $"{Ui}/dialog_line", Pic(300, 6, c => { using var p = Linear(0, 0, 300, 0, new[] { A(Hex("#d88a3a"), 0f), Hex("#d88a3a"), A(Hex("#d88a3a"), 0f) }); c.DrawRect(0, 2, 300, 2, p); }), "thin separator line for panels, 300 units"), 150);
