@@ -120,6 +120,10 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ShowOverlay = options.Overlay,
+            // A played window keeps its place between runs; a scripted run (--frames) neither reads nor writes it.
+            WindowStore = options.Frames > 0 ? null : engine.Settings,
+            RestoreWindow = options.Width == null && options.Height == null,
+            SizeInPoints = options.Width == null && options.Height == null,
             Started = host =>
             {
                 // The sound driver's own complaints (no card, no PCM) go to the log's level only.

@@ -31,6 +31,13 @@ public sealed class DesktopHostOptions
     /// <summary>Runs once the graphics device exists, before the first frame (build the first scene here).</summary>
     public Action<DesktopHost>? Started { get; set; }
 
+    /// <summary>Where the window's size, position and full-screen state are kept between runs; null keeps nothing.</summary>
+    public Storage.ISettingsStore? WindowStore { get; set; }
+    /// <summary>Open where the last run closed (with <see cref="WindowStore"/>); else at <see cref="Width"/> × <see cref="Height"/>.</summary>
+    public bool RestoreWindow { get; set; }
+    /// <summary><see cref="Width"/> and <see cref="Height"/> are points: a dense display gets as many more pixels.</summary>
+    public bool SizeInPoints { get; set; }
+
     /// <summary>
     /// A window size that fits a display: unchanged when it fits, else scaled down as a whole (the shape is
     /// kept) to fit; at least 64 pixels a side. A display of unknown size (0) changes nothing.
@@ -86,12 +93,32 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     double _warmUpEnd = -1;
     double SteadyFps => _warmUpEnd < 0 || _draws <= WarmUpFrames ? 0 : (_draws - WarmUpFrames) / (_clock.Elapsed.TotalSeconds - _warmUpEnd);
 
+    static DesktopHost()
+    {
+        // Windows scales a window that does not claim its display's density as a blurred bitmap; SDL reads this
+        // hint from the environment when it starts, which the base constructor does.
+        if (OperatingSystem.IsWindows()) Environment.SetEnvironmentVariable("SDL_WINDOWS_DPI_AWARENESS", "permonitorv2");
+    }
+
     public DesktopHost(GameEngine engine, DesktopHostOptions? options = null)
     {
         Engine = engine;
         _options = options ?? new DesktopHostOptions();
         _overlay = _options.ShowOverlay;
         var (width, height) = (Math.Max(64, _options.Width), Math.Max(64, _options.Height));
+        if (_options.SizeInPoints)
+        {
+            float density = SdlDisplays.PixelDensity();
+            if (density != 1f) Log.Info($"display density {density:0.##}: window {width}x{height} points");
+            (width, height) = ((int)MathF.Round(width * density), (int)MathF.Round(height * density));
+        }
+        if (_options.RestoreWindow && _options.WindowStore != null && WindowPlacement.Load(_options.WindowStore) is { } saved)
+        {
+            var placed = saved.BringOnScreen(SdlDisplays.UsableAreas());
+            if (placed.Bounds != saved.Bounds) Log.Info($"window brought back onto a display: {saved.Bounds} -> {placed.Bounds}");
+            _restore = placed;
+            (width, height) = (placed.Bounds.Width, placed.Bounds.Height);
+        }
         try
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -125,6 +152,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        SdlDisplays.SetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        _windowed = CurrentBounds();
+        if (_restore is { } r)
+        {
+            Window.Position = new Point(r.Bounds.X, r.Bounds.Y);
+            _windowed = r.Bounds;
+            if (r.FullScreen) ToggleFullScreen();
+        }
+        ListenForClose();
         _renderer = new CanvasRenderer(GraphicsDevice);
         FitViewport();
         _options.Started?.Invoke(this);
@@ -154,6 +190,51 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _viewport = ViewportFit.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         Engine.Screen.SetPixelSize(_viewport.Width, _viewport.Height);
+        // Text is rasterised for the pixels it will cover: sharp on a large window of a dense display.
+        Engine.Fonts.EnsureResolution(Engine.Screen.Scale);
+    }
+
+    // ---------------- window placement ----------------
+
+    WindowPlacement? _restore;
+    DesktopRect _windowed;
+    volatile bool _closeAsked;
+    readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _signals = new();
+
+    /// <summary>Ctrl+C or a terminate request closes the window as its close button would (its place is kept).</summary>
+    void ListenForClose()
+    {
+        foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _closeAsked = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
+    DesktopRect CurrentBounds()
+    {
+        var b = Window.ClientBounds;
+        return new DesktopRect(b.X, b.Y, b.Width, b.Height);
+    }
+
+    /// <summary>The placement to keep: the last windowed rectangle, and whether the window is full screen now.</summary>
+    public WindowPlacement Placement => new(_windowed, _graphics.IsFullScreen);
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.WindowStore != null)
+        {
+            try { Placement.Save(_options.WindowStore); }
+            catch (Exception e) { Log.Warn($"window placement not kept: {e.Message}"); }
+        }
+        base.OnExiting(sender, args);
     }
 
     void OnTextInput(object? sender, TextInputEventArgs e)
@@ -172,6 +253,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (fit != _viewport) FitViewport();
         ReadKeyboard();
         ReadPointer();
+        if (!_graphics.IsFullScreen && IsActive) _windowed = CurrentBounds();
+        if (_closeAsked) Exit();
         Engine.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         _updates++;
         _updateMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -215,6 +298,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _graphics.ToggleFullScreen();
         FitViewport();
+        Log.Info(_graphics.IsFullScreen ? "full screen" : "windowed");
     }
 
     // DesktopGL delivers touch as the mouse: one pointer, id 0.
@@ -343,6 +427,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        foreach (var r in _signals) r.Dispose();
+        _signals.Clear();
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();

@@ -29,16 +29,36 @@ public sealed class FontLibrary
 
     public FontSystem? System => _system;
 
+    /// <summary>Glyph pixels per font unit by default: sharp in windows up to twice the reference width.</summary>
+    public const float DefaultResolution = 2f;
+
+    /// <summary>Glyph pixels per font unit of the current font system.</summary>
+    public float Resolution { get; private set; } = DefaultResolution;
+
+    byte[]? _latin, _cjk;
+
+    /// <summary>
+    /// Makes glyphs sharp at a canvas drawn with this many pixels per unit (a large window on a dense display):
+    /// the fonts are set up again at a higher resolution, in whole steps, and never lower than the default.
+    /// </summary>
+    public void EnsureResolution(float pixelsPerUnit)
+    {
+        float want = Math.Max(DefaultResolution, MathF.Ceiling(pixelsPerUnit - 0.05f));
+        if (want <= Resolution || _system == null) return;
+        Resolution = want;
+        Build(_latin, _cjk);
+    }
+
     /// <summary>Settings of the font system: a large atlas, since CJK glyphs fill one fast.</summary>
-    public static FontSystemSettings CreateSettings() => new()
+    public static FontSystemSettings CreateSettings(float resolution = DefaultResolution) => new()
     {
         TextureWidth = 2048,
         TextureHeight = 2048,
         // Outlines use the per-draw stroke effect; no blur kernel.
         KernelWidth = 0,
         KernelHeight = 0,
-        // Glyphs rasterised at twice their size stay sharp in windows up to twice the reference width.
-        FontResolutionFactor = 2f,
+        // Glyph pixels per unit: the default keeps text sharp in windows up to twice the reference width.
+        FontResolutionFactor = resolution,
     };
 
     /// <summary>Loads the two fonts; a missing file is logged and skipped. True when at least one font loaded.</summary>
@@ -70,14 +90,21 @@ public sealed class FontLibrary
         latin = Checked(latin, "Latin font");
         cjk = Checked(cjk, "CJK font");
         if (latin == null && cjk == null) return false;
-        var system = new FontSystem(CreateSettings());
+        Build(latin, cjk);
+        return true;
+    }
+
+    void Build(byte[]? latin, byte[]? cjk)
+    {
+        _latin = latin;
+        _cjk = cjk;
+        var system = new FontSystem(CreateSettings(Resolution));
         if (latin != null) system.AddFont(latin);
         if (cjk != null) system.AddFont(cjk);
         _system?.Dispose();
         _system = system;
         _bySize.Clear();
         Version++;
-        return true;
     }
 
     static byte[]? ReadFont(string path)
