@@ -107,27 +107,31 @@ public static class Tamsel_HomeScene
     {
         var pageNode = Node.Create("homePage", canvasNode);
         pageNode.StretchToParent();
-        var top = height / 2f;
         var hideBtns = new List<Tamsel_homePageBtnAni>();
         Tamsel_HomePage? page = null;
         void Click(string word) => page?.ButtonClick(word);
 
-        var set = Tamsel_PanelKit.IconButton(pageNode, "btn_set", "icon_settings", 96, new Vector2(-290, top - 80), () => Click("set"));
+        var set = Tamsel_PanelKit.IconButton(pageNode, "btn_set", "icon_settings", 96, new Vector2(-290, -80), () => Click("set"));
+        FromTop(set.Node);
         hideBtns.Add(set.Node.AddComponent<Tamsel_homePageBtnAni>());
-        var shop = Tamsel_PanelKit.IconButton(pageNode, "btn_shop", "icon_shop", 96, new Vector2(290, top - 80), () => Click("openShop"));
+        var shop = Tamsel_PanelKit.IconButton(pageNode, "btn_shop", "icon_shop", 96, new Vector2(290, -80), () => Click("openShop"));
+        FromTop(shop.Node);
         hideBtns.Add(shop.Node.AddComponent<Tamsel_homePageBtnAni>());
 
-        var coinBar = Tamsel_PanelKit.Image(pageNode, "coinBar", Ui("coin_bar"), new Vector2(220, 60), new Vector2(0, top - 80));
+        var coinBar = Tamsel_PanelKit.Image(pageNode, "coinBar", Ui("coin_bar"), new Vector2(220, 60), new Vector2(0, -80));
+        FromTop(coinBar.Node);
         coinBar.PreserveAspect = true;
         var coinText = Tamsel_PanelKit.Text(coinBar.Node, "lab_coin", 30, new Vector2(120, 44), Rgba.White, new Vector2(6, 2));
         coinBar.Node.AddComponent(new VantorSDK_CoinLable { txt = coinText });
         hideBtns.Add(coinBar.Node.AddComponent<Tamsel_homePageBtnAni>());
 
-        var rank = Tamsel_PanelKit.IconButton(pageNode, "btnRank", "icon_next", 96, new Vector2(290, top - 190), () => Click("rank"));
+        var rank = Tamsel_PanelKit.IconButton(pageNode, "btnRank", "icon_next", 96, new Vector2(290, -190), () => Click("rank"));
+        FromTop(rank.Node);
 
         var age = Node.Create("age", pageNode);
         age.SetSize(90, 110);
-        age.LocalPosition = new Vector3(-290, top - 200, 0);
+        age.LocalPosition = new Vector3(-290, -200, 0);
+        FromTop(age);
 
         var startImg = Tamsel_PanelKit.Image(pageNode, "btn_start", Ui("btn_green"), new Vector2(320, 104));
         startImg.Node.Anchor = new Vector2(0.5f, 0f);
@@ -144,6 +148,9 @@ public static class Tamsel_HomeScene
         page = new Tamsel_HomePage { btnRank = rank.Node, btn_start = startImg.Node, lab_level = lab, scrollHideBtns = hideBtns };
         pageNode.AddComponent(page);
     }
+
+    // Measured from the top edge, so that the row stays there when the window changes height.
+    static void FromTop(Node n) => n.Anchor = new Vector2(0.5f, 1f);
 
     /// <summary>A map page: its art and the parent of its level buttons, both lifted above the origin.</summary>
     static void BuildPage(Node root)
