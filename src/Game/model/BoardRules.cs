@@ -814,6 +814,8 @@ public static partial class BoardRules
         int count = N - (rows % 2);
         int lastIndex = s.RowStart[line] + s.RowCells[line] - 1;
         float firstX = line == 0 ? 0 : s.RowX0[line - 1];
+        // A copy keeps only the rows in use: what lay below them before is not this board's.
+        Array.Clear(s.Cells, rows * N, N);
         s.RowCells[rows] = count;
         s.RowX0[rows] = firstX + g.OccX * 0;
         s.RowY[rows] = s.RowY[line] - g.OccY;

@@ -87,4 +87,28 @@ public class BoardModelTests
         Assert.True(s.IsOver);
         Assert.True(s.ShotsFired <= 40);
     }
+
+    [Fact]
+    public void A_copy_of_a_shorter_board_grows_rows_of_its_own()
+    {
+        // A deep board fills the copy's buffers; a short one copied over it must not find those balls again when a
+        // shot grows a row below.
+        var deep = BoardState.FromLevel(Level(string.Join("|", Enumerable.Repeat(Row0 + "|" + Row1, 6)), 12), 1, 2);
+        var shortOne = BoardState.FromLevel(Level(Row0 + "|" + Row1, 12, 4, 4, 4, 4), 1, 2);
+        var copy = deep.Clone();
+        copy.CopyFrom(shortOne);
+        // The shot rests in the spare row, which grows a row below: an empty one.
+        var o = BoardRules.Shoot(copy, new ShotAction(100f));
+        Assert.Equal(ShotOperation.Stay, o.Operation);
+        Assert.Equal(4, copy.RowCount);
+        var fresh = shortOne.Clone();
+        BoardRules.Shoot(fresh, new ShotAction(100f));
+        Assert.Equal(fresh.Signatures(), copy.Signatures());
+        for (int i = 0; i < 8 && !copy.IsOver; i++)
+        {
+            BoardRules.Shoot(copy, new ShotAction(60f + 8 * i));
+            BoardRules.Shoot(fresh, new ShotAction(60f + 8 * i));
+            Assert.Equal(fresh.Signatures(), copy.Signatures());
+        }
+    }
 }
