@@ -26,10 +26,17 @@ public static class AutoPlay
             bot.policy = ShotPolicies.Create(options.Bot, thinkAhead: true)!;
             bot.stopAtLevelEnd = options.Shots == null;
             bot.takeRevive = options.Revive;
+            var lap = System.Diagnostics.Stopwatch.StartNew();
+            double lapGame = 0;
             bot.LevelFinished += r =>
             {
                 Console.WriteLine(r.ToString());
                 Console.Out.Flush();
+                // The speed of each run, from the end of the one before: game seconds per wall second.
+                double game = engine.Time.Time - lapGame, wall = lap.Elapsed.TotalSeconds;
+                Log.Info($"autoplay: level {r.Level} {(r.Won ? "won" : "lost")}: {game:0.0} s of game time in {wall * 1000:0} ms ({(wall > 0 ? game / wall : 0):0}x real time)");
+                lapGame = engine.Time.Time;
+                lap.Restart();
             };
         });
         return Tamsel_GameScene.Name;
@@ -61,6 +68,8 @@ public static class AutoPlay
         engine.Scenes.Load(Tamsel_GameScene.Name);
         int maxFrames = (int)(HeadlessLimitSeconds / host.FixedDelta);
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        double main0 = ThreadProcessorSeconds();
         int frames = 0;
         Tamsel_AutoPlayer? bot = null;
         for (; frames < maxFrames; frames++)
@@ -70,11 +79,34 @@ public static class AutoPlay
             if (bot != null && bot.isFinished) break;
         }
         double wall = watch.Elapsed.TotalSeconds, game = frames * (double)host.FixedDelta;
+        double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
+        double main = ThreadProcessorSeconds() - main0;
         int played = bot?.shots.Count ?? 0;
         var ops = Tamsel_gridOperateManager.instance;
-        Log.Always($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms choosing moves); " +
+        Log.Always($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms waiting for moves, {cpu * 1000:0} ms of processor time{(main > 0 ? $", {main * 1000:0} ms on the frame thread ({game / main:0}x)" : "")}); " +
             $"{ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");
+        Log.Info($"autoplay: {GC.CollectionCount(0)} collections of the young generation, {GC.CollectionCount(2)} full; {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated");
+        if (bot?.policy is RunPolicyShots ahead) Log.Info($"autoplay: {ahead.ThoughtAhead} of {played} moves were chosen while the shot before played out");
         if (bot is not { isFinished: true }) Log.Warn($"autoplay: stopped after {HeadlessLimitSeconds:0} s of game time before the run ended");
         return played > 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Processor seconds of the calling thread (Linux: its utime and stime), 0 where that cannot be read: the speed
+    /// of the frames apart from how busy the machine is.
+    /// </summary>
+    static double ThreadProcessorSeconds()
+    {
+        try
+        {
+            const string stat = "/proc/thread-self/stat";
+            if (!File.Exists(stat)) return 0;
+            string text = File.ReadAllText(stat);
+            var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+            // After the name: state is field 3, utime 14 and stime 15 (1-based), in ticks of 1/100 s.
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture)
+                + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException) { return 0; }
     }
 }

@@ -88,6 +88,7 @@ public sealed class SkeletonView : Component, IDrawable
     {
         if (ReferenceEquals(data, _data)) return this;
         ClearTracks();
+        _pending = null;
         _data = data;
         if (data == null) return this;
         int n = data.Parts.Count;
@@ -109,6 +110,8 @@ public sealed class SkeletonView : Component, IDrawable
     /// <summary>Puts every part back to its setup pose; the track keeps running from where it is.</summary>
     public void SetToSetupPose()
     {
+        // Every part is set anew: a pose not yet worked out would be overwritten anyway.
+        _pending = null;
         if (_data == null) return;
         var parts = _data.Parts;
         for (int i = 0; i < parts.Count; i++)
@@ -136,6 +139,8 @@ public sealed class SkeletonView : Component, IDrawable
             ClearTracks();
             return false;
         }
+        // Parts the new animation does not key keep the old one's pose at its current time.
+        FlushPose();
         _animation = a;
         _loop = loop;
         _time = 0f;
@@ -148,6 +153,7 @@ public sealed class SkeletonView : Component, IDrawable
     /// <summary>Empties the track; the pose stays as it is.</summary>
     public void ClearTracks()
     {
+        FlushPose();
         _animation = null;
         _playing = false;
         _time = 0f;
@@ -191,6 +197,7 @@ public sealed class SkeletonView : Component, IDrawable
     public PartPose GetPartPose(int index)
     {
         if (_data == null || (uint)index >= (uint)_data.Parts.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        FlushPose();
         var c = _color[index];
         c.A *= _alpha[index];
         return new PartPose(_x[index], _y[index], _rotation[index], _scaleX[index], _scaleY[index], c, _attachment[index]);
@@ -210,10 +217,10 @@ public sealed class SkeletonView : Component, IDrawable
         float d = a.Duration;
         if (!_loop)
         {
-            if (_time < d) { Apply(a, _time); return; }
+            if (_time < d) { Defer(a, _time); return; }
             _time = d;
             _playing = false;
-            Apply(a, d);
+            Defer(a, d);
             RaiseComplete(a.Name, 1);
             return;
         }
@@ -224,8 +231,27 @@ public sealed class SkeletonView : Component, IDrawable
             while (_time >= d && wraps < 16) { _time -= d; wraps++; }
             if (_time >= d) _time %= d;
         }
-        Apply(a, _time);
+        Defer(a, _time);
         RaiseComplete(a.Name, wraps);
+    }
+
+    // The pose of a frame is worked out when it is read (drawn or asked for), not on every advance: a view that
+    // nobody draws (a headless run) only keeps its time and its completions.
+    SkeletonAnimation? _pending;
+    float _pendingTime;
+
+    void Defer(SkeletonAnimation a, float t)
+    {
+        _pending = a;
+        _pendingTime = t;
+    }
+
+    void FlushPose()
+    {
+        var a = _pending;
+        if (a == null) return;
+        _pending = null;
+        Apply(a, _pendingTime);
     }
 
     void Apply(SkeletonAnimation a, float t)
@@ -273,6 +299,7 @@ public sealed class SkeletonView : Component, IDrawable
     {
         var data = _data;
         if (data == null) return;
+        FlushPose();
         var parts = data.Parts;
         var nodeWorld = Node.WorldMatrix;
         var tint = Tint;

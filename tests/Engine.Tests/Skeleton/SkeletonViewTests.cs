@@ -35,6 +35,23 @@ public class SkeletonViewTests
     }
 
     [Fact]
+    public void A_pose_worked_out_only_when_read_is_the_pose_of_the_last_advance_and_survives_a_switch_of_animation()
+    {
+        var (_, view) = NewView();
+        view.Play("move", loop: false);
+        view.Advance(0.25f);
+        view.Advance(0.375f);
+        // "spin" does not key the body: it keeps where "move" had it when the switch came.
+        view.Play("spin", loop: false);
+        Assert.Equal(15f, view.GetPartPose("body").X, 4);
+
+        view.Play("move", loop: false);
+        view.Advance(0.75f);
+        view.SetToSetupPose();
+        Assert.Equal(10f, view.GetPartPose("body").X, 4);
+    }
+
+    [Fact]
     public void Colours_interpolate_per_channel()
     {
         var (_, view) = NewView();
