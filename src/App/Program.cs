@@ -77,6 +77,9 @@ public static class Program
         {
             if (!SceneManager.IsRegistered(options.Scene)) { Log.Error($"scene not registered: {options.Scene}"); return 2; }
             firstScene = options.Scene;
+            // A game scene opened directly still needs what start-up prepares (sound table, props, catalogue).
+            if (firstScene is Game.Screens.Tamsel_GameScene.Name or Game.Screens.Tamsel_HomeScene.Name)
+                Game.Screens.Tamsel_Loading.InitServices(engine);
         }
         if (options.Autoplay)
         {
