@@ -133,7 +133,7 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
         string full = Full(url, abs);
         var p = Start(Optimset("GET", full, null, _contenttype, null), (isErr, resp) =>
         {
-            Log.Info("   url" + full + "   请求完成");
+            Log.Info("   url" + VantorSDK_Secret.MaskUrl(full) + "   请求完成");
             string text = resp.ResultText;
             try { actionResult?.Invoke(isErr, text); }
             catch (Exception e)
@@ -164,7 +164,7 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
     void PostBody(string full, string body, Action<bool, string>? actionResult, Dictionary<string, string>? extra) =>
         Start(Optimset("POST", full, _encoding.GetBytes(body), _contenttype, extra), (isErr, resp) =>
         {
-            Log.Info("   url" + full + "   请求完成");
+            Log.Info("   url" + VantorSDK_Secret.MaskUrl(full) + "   请求完成");
             actionResult?.Invoke(isErr, resp.ResultText);
         });
 
@@ -259,7 +259,7 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
         var p = new Pending();
         if (string.IsNullOrEmpty(getUrlNoMini()))
         {
-            Log.Warn(RefusedText + ": " + req.Method + " " + req.Url);
+            Log.Warn(RefusedText + ": " + req.Method + " " + VantorSDK_Secret.MaskUrl(req.Url));
             p.task = Task.FromResult(VantorSDK_HttpResponse.Failed(RefusedText));
         }
         else

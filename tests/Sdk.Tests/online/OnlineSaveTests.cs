@@ -113,6 +113,9 @@ public sealed class OnlineSaveTests : ServiceTestBase
         Assert.Equal(("ISBN-7", false, 1, true), (sdk.isbn, sdk.ad_track_log, sdk.isProtocol, sdk.isVerified));
         // The real-name check is asked for; the archive waits for the open id, which the device build reports.
         Assert.Equal(DeviceId, Assert.Single(_svc.To("/app/antiAddiction/authenticationQuery")).Query.Split('=')[1]);
+        // Sent in full, logged shortened.
+        Assert.Contains(f.LogLines, l => l.Contains("authenticationQuery?uuid=Zx81…(32)", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.LogLines, l => l.Contains(DeviceId, StringComparison.Ordinal));
         Assert.Empty(_svc.To(ArchivesPath));
         Assert.Empty(_statuses);
 
