@@ -19,7 +19,7 @@ public sealed class StandInLink : VantorSDK_IRequestHook
     public static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(5);
 
     readonly VantorSDK_HttpClientTransport _net = new();
-    readonly ConcurrentDictionary<string, byte> _inFlight = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Task<VantorSDK_HttpResponse>> _inFlight = new(StringComparer.Ordinal);
     int _nextId;
 
     public StandInService Service { get; }
@@ -39,24 +39,27 @@ public sealed class StandInLink : VantorSDK_IRequestHook
         return link;
     }
 
-    public async Task<VantorSDK_HttpResponse> Send(VantorSDK_HttpRequest request, CancellationToken cancel)
+    public Task<VantorSDK_HttpResponse> Send(VantorSDK_HttpRequest request, CancellationToken cancel)
     {
         string id = Interlocked.Increment(ref _nextId).ToString(System.Globalization.CultureInfo.InvariantCulture);
         request.Headers.Add(new(StandInService.IdHeader, id));
-        _inFlight[id] = 0;
-        try { return await _net.Send(request, cancel).ConfigureAwait(false); }
-        finally { _inFlight.TryRemove(id, out _); }
+        // The very task the web request watches: once it is complete here, it is complete there.
+        var task = _net.Send(request, cancel);
+        _inFlight[id] = task;
+        return task;
     }
 
     /// <summary>Waits until no request in flight is one the stand-in is answering right now.</summary>
     public void Settle()
     {
         var watch = Stopwatch.StartNew();
-        while (_inFlight.Keys.Any(id => !Service.IsHolding(id)))
+        while (_inFlight.Any(r => !r.Value.IsCompleted && !Service.IsHolding(r.Key)))
         {
-            if (watch.Elapsed > MaxWait) return;
+            if (watch.Elapsed > MaxWait) break;
             Thread.Sleep(1);
         }
+        foreach (var r in _inFlight)
+            if (r.Value.IsCompleted) _inFlight.TryRemove(r.Key, out _);
     }
 
     /// <summary>Runs first among the persistent objects, so answers reach the frame's routines.</summary>
