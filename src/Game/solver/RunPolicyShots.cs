@@ -13,7 +13,7 @@ public sealed class RunPolicyShots : IShotPolicy
     readonly IRunPolicy _policy;
     readonly bool _thinkAhead;
     Task<ShotAction?>? _ahead;
-    BoardState? _aheadBoard;
+    ulong _aheadHash;
 
     /// <param name="thinkAhead">
     /// Choose the next move on another thread while the shot plays out, from the board the model says the shot
@@ -37,21 +37,23 @@ public sealed class RunPolicyShots : IShotPolicy
         if (board == null) return null;
         ShotAction? action = null;
         bool known = false;
-        if (TakeAhead() is var (ahead, aheadBoard) && CertificateReplay.Differences(aheadBoard, board) == null)
+        var state = new ModelPlayState(board);
+        // The same board by the hash of all the policy looks at: cells, launcher, colour choice, stream, shots.
+        if (TakeAhead() is var (ahead, aheadHash) && aheadHash == state.Hash)
         {
             action = ahead;
             known = true;
             ThoughtAhead++;
         }
-        if (!known) action = _policy.Choose(new ModelPlayState(board));
+        if (!known) action = _policy.Choose(state);
         if (_thinkAhead && action != null)
         {
-            var next = board.Clone();
-            if (BoardRules.Shoot(next, action.Value).Fired && !next.IsOver)
+            // The policy has finished with the board: it becomes the board after the shot.
+            if (BoardRules.Shoot(board, action.Value).Fired && !board.IsOver)
             {
-                _aheadBoard = next;
-                var state = new ModelPlayState(next.Clone());
-                _ahead = Task.Run(() => _policy.Choose(state));
+                var next = new ModelPlayState(board);
+                _aheadHash = next.Hash;
+                _ahead = Task.Run(() => _policy.Choose(next));
             }
         }
         return action;
@@ -59,15 +61,13 @@ public sealed class RunPolicyShots : IShotPolicy
 
     public void LevelStarted(PlayerView view) => TakeAhead();
 
-    /// <summary>The choice made ahead, once it is ready (the policy is used by one thread at a time), with its board.</summary>
-    (ShotAction? Action, BoardState Board)? TakeAhead()
+    /// <summary>The choice made ahead, once it is ready (the policy is used by one thread at a time), with its board's hash.</summary>
+    (ShotAction? Action, ulong Hash)? TakeAhead()
     {
         var task = _ahead;
-        var board = _aheadBoard;
         _ahead = null;
-        _aheadBoard = null;
-        if (task == null || board == null) return null;
-        try { return (task.Result, board); }
+        if (task == null) return null;
+        try { return (task.Result, _aheadHash); }
         catch (AggregateException) { return null; }
     }
 }
