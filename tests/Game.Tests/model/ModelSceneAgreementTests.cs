@@ -28,6 +28,8 @@ public class ModelSceneAgreementTests
         { "specials on the board", "1,1,901,2,2,902,3,3,903,1,1|2,2,3,3,904,1,1,2,2,3,0|3,3,1,1,2,2,901,3,3,1,1|1,902,2,2,3,3,1,904,1,2,0|2,2,3,3,1,1,2,2,903,3,3", 15, false },
         { "props", "1,1,2,2,3,3,4,4,1,1,2|2,3,3,4,4,1,1,2,2,3,0|3&53,4,4,1,1&51,2,2,3,3,4,4|4,4,1,1,2,2&54,3,3,4,4,0|1,1,2,2,3,3,4,4,1,1,2|2,2,12,3,4,4,1,13,2,3,0", 16, true },
         { "deep board", DeepBoard(), 17, false },
+        { "covers, another seed", "1,1&51,2,2&52,3,3&53,1,1&54,2,2&55,3|2,2,3&51,3,1&52,1,2&53,2,3&54,3,0|3&55,3,1,1&51,2,2,3&52,3,1,1&53,2|1,1,2&54,2,3,3&55,1,1,2,2,0|2,2,3,3,1&54,1,2,2,3,3,1", 31, true },
+        { "snipes and vortex with props", "1,1,2,2,14,3,1,1,2,2,3|2,2,3,3,1,1,2,2,3,3,0|15&1,3,3,1,1,15&2,2,3,3,1,15&3|1,1,2,12,3,3,1,1,2,2,0|3,3,1,1,2,2,3,3,1,1,2", 32, true },
     };
 
     static string DeepBoard()
@@ -174,7 +176,15 @@ public class ModelSceneAgreementTests
         f.Scene.StepSeconds(0.1);
         f.Scene.WaitUntil(() => ops.eliNum == 0 && ops.dropNum == 0 && gm.isBoardAtRest
             && (gm.gameEndType != 0 || (touch.judgeCanOperate() && gm.shootBallDataInfo.Count == model.QueueCount)), 15, "shot settled");
-        f.Scene.StepSeconds(0.05);
+        // Points of falls and bursts arrive as their animations play: wait until the score has been still a while.
+        var hud = Tamsel_gameUIManager.instance!;
+        float last = hud.score;
+        for (int still = 0, guard = 0; still < 4 && guard < 60 && gm.gameEndType == 0; guard++)
+        {
+            f.Scene.StepSeconds(0.25);
+            still = hud.score == last ? still + 1 : 0;
+            last = hud.score;
+        }
     }
 
     static void Compare(BoardState model, GameSceneFixture f, string where)
