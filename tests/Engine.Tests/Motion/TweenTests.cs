@@ -165,6 +165,7 @@ public class TweenTests
     [InlineData(3, LoopType.Yoyo, 1.25f, 10f)]
     // An endless tween stops at the end of the loop it is in, in that loop's direction.
     [InlineData(-1, LoopType.Restart, 2.25f, 10f)]
+    [InlineData(-1, LoopType.Yoyo, 0.5f, 10f)]
     [InlineData(-1, LoopType.Yoyo, 1.25f, 0f)]
     [InlineData(-1, LoopType.Yoyo, 2.25f, 10f)]
     public void Complete_stops_at_the_end_of_the_last_loop_or_of_an_endless_tweens_current_one(int loops, LoopType type, float time,
@@ -182,6 +183,39 @@ public class TweenTests
         Run(1f);
         Assert.Equal(expected, _x, 4);
         Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void Kill_with_complete_on_the_tween_itself_completes_it_and_does_not_count_as_killed()
+    {
+        int completed = 0, killed = 0;
+        var t = LinearX(10f, 1f).SetLoops(2).OnComplete(() => completed++).OnKill(() => killed++);
+        Run(0.5f);
+        t.Kill(complete: true);
+        Assert.Equal(10f, _x);
+        Assert.True(t.IsComplete);
+        Assert.False(t.IsKilled);
+        Assert.Equal((1, 1), (completed, killed));
+    }
+
+    [Fact]
+    public void A_tween_killed_by_its_own_setter_or_update_callback_goes_no_further()
+    {
+        ValueTween<float>? bySetter = null;
+        int setterUpdates = 0, setterCompleted = 0;
+        bySetter = Tween.To(() => _x, v => { _x = v; bySetter!.Kill(); }, 10f, Step)
+            .OnUpdate(() => setterUpdates++).OnComplete(() => setterCompleted++);
+        float y = 0;
+        ValueTween<float>? byUpdate = null;
+        int updateCompleted = 0;
+        byUpdate = Tween.To(() => y, v => y = v, 10f, Step).OnUpdate(() => byUpdate!.Kill()).OnComplete(() => updateCompleted++);
+
+        Run(1f);
+
+        Assert.Equal((0, 0), (setterUpdates, setterCompleted));
+        Assert.Equal(0, updateCompleted);
+        Assert.True(bySetter.IsKilled && byUpdate.IsKilled);
+        Assert.False(bySetter.IsComplete || byUpdate.IsComplete);
     }
 
     [Fact]
