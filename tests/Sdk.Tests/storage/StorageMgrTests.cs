@@ -205,6 +205,63 @@ public class StorageMgrTests : SdkTestBase
     }
 
     [Fact]
+    public void A_batch_keeps_the_first_registered_type_and_leaves_a_registry_it_does_not_grow_alone()
+    {
+        Storage.SetInt("coins", 1);
+        string registry = settings.GetString(VantorSDK_StorageMgr.AllKeyEntry);
+        var batch = Storage.Batch().SetString("coins", "7");
+        batch.Commit();
+        Assert.Equal(0, batch.Count);
+        Assert.Equal(registry, settings.GetString(VantorSDK_StorageMgr.AllKeyEntry));
+        Assert.Equal("int", Storage.GetAllKey()["Tamselcoins"]);
+        Assert.Equal(7, Storage.GetInt("coins"));
+
+        // a second commit of the same batch writes nothing
+        var crash = new CrashingStore(settings);
+        engine.Settings = crash;
+        batch.Commit();
+        Assert.Equal(0, crash.Writes);
+    }
+
+    [Fact]
+    public void A_downloaded_archive_is_stored_by_the_kind_of_each_value_and_registers_new_keys_only()
+    {
+        Storage.SetString("Tamselold", "a", addPrefix: false);
+        var json = System.Text.Json.JsonDocument.Parse("{\"s\":\"text\",\"t\":true,\"f\":false,\"i\":3,\"x\":2.5,\"o\":{\"a\":1},\"Tamselold\":4}").RootElement;
+        var values = json.EnumerateObject().ToDictionary(p => p.Name, p => (object)p.Value);
+        values["b"] = true;
+        values["n"] = 8;
+        values["d"] = 0.25;
+        var mirror = new VantorSDK_OnFileBase();
+        Storage.onFileBase = mirror;
+
+        Storage.StoreArchive(values);
+
+        var expected = new Dictionary<string, (string Text, string Type)>
+        {
+            ["s"] = ("text", "string"),
+            ["t"] = ("1", "bool"),
+            ["f"] = ("0", "bool"),
+            ["i"] = ("3", "int"),
+            ["x"] = ("2.5", "float"),
+            ["o"] = ("{\"a\":1}", "string"),
+            ["b"] = ("1", "bool"),
+            ["n"] = ("8", "int"),
+            ["d"] = ("0.25", "float"),
+        };
+        var keys = Storage.GetAllKey();
+        foreach (var (key, (text, type)) in expected)
+        {
+            Assert.Equal(text, settings.GetString(key));
+            Assert.Equal(type, keys[key]);
+        }
+        // a key already known keeps its type; the mirror is left alone
+        Assert.Equal(4, settings.GetInt("Tamselold"));
+        Assert.Equal("string", keys["Tamselold"]);
+        Assert.Empty(mirror.gameDataDic);
+    }
+
+    [Fact]
     public void Objects_default_to_their_empty_value_and_lists_round_trip()
     {
         Assert.Empty(Storage.GetObject<List<int>>("list"));
@@ -315,10 +372,14 @@ public class StorageMgrTests : SdkTestBase
         VantorSDK_CoinData.AddCoin(100f);
         Storage.SetInt("lv", 5);
         var order = RecordEvents("ON_COIN_CHANGE", "soundTogChange", "musTogChange", "vibrateTogChange", "audioVolChange");
+        var last = new List<string>();
+        Events.AddEventListener(VantorSDK_StorageMgr.ON_STORAGE_CHANGE, () => last.Add(order.LastOrDefault() ?? ""));
 
         Storage.DelateKey();
 
         Assert.Equal(["ON_COIN_CHANGE", "soundTogChange", "musTogChange", "vibrateTogChange", "audioVolChange"], order);
+        // the storage change is announced after the well-known values
+        Assert.Equal("audioVolChange", last.Last());
         Assert.Equal(20f, VantorSDK_CoinData.coin);
         Assert.False(settings.HasKey("Tamsellv"));
         Assert.DoesNotContain("Tamsellv", Storage.GetAllKey().Keys);
