@@ -66,6 +66,8 @@ public class Base64Tests : SdkTestBase
         var b = Private;
         string reversed = new string(VantorSDK_Base64.StandardTable.Reverse().ToArray());
         b.CodeTable = reversed;
+        Assert.Equal("hi", VantorSDK_Base64.GetStandardBase64().Decode(new string(b.Encode("hi")
+            .Select(c => c == '~' ? '=' : VantorSDK_Base64.StandardTable[reversed.IndexOf(c)]).ToArray())));
         b.Pad = "*";
         var expected = new string(Convert.ToBase64String(Encoding.UTF8.GetBytes("hi")).Select(c => c == '=' ? '*' : reversed[VantorSDK_Base64.StandardTable.IndexOf(c)]).ToArray());
         Assert.Equal(expected, b.Encode("hi"));
