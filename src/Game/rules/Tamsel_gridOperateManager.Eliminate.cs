@@ -18,8 +18,9 @@ public partial class Tamsel_gridOperateManager
     /// <summary>Pause between the vibration of a clear and its drop step.</summary>
     public const float DropStepDelay = 0.06f;
 
-    static Tamsel_gameUIManager? Hud => Tamsel_gameUIManager.instance;
-    static Tamsel_GameManager? Controller => Tamsel_GameManager.instance;
+    // This scene's controllers only: a scene of another engine (a test running beside this one) is not ours.
+    Tamsel_gameUIManager? Hud => SceneObjects.Local(Tamsel_gameUIManager.instance, Engine);
+    Tamsel_GameManager? Controller => SceneObjects.Local(Tamsel_GameManager.instance, Engine);
 
     static bool IsBare(Tamsel_BallInfoData b) => b.eliStartueInd == b.curInfo.curcoverInfo.eliTimes;
 

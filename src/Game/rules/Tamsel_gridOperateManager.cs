@@ -41,7 +41,7 @@ public partial class Tamsel_gridOperateManager : Component
         if (instance == this) instance = null;
     }
 
-    static Tamsel_gridManager? Grid => Tamsel_gridManager.instance;
+    Tamsel_gridManager? Grid => SceneObjects.Local(Tamsel_gridManager.instance, Engine);
 
     /// <summary>Empties every list and zeroes both counters (level start).</summary>
     public void clearData()
