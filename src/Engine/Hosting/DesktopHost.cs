@@ -162,6 +162,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         ListenForClose();
         _renderer = new CanvasRenderer(GraphicsDevice);
+        Engine.Fonts.ShareTexture(_renderer.Atlas.SharedPage, TextureAtlas.SharedPictureArea);
         FitViewport();
         _options.Started?.Invoke(this);
         _clock.Start();

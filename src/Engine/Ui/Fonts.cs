@@ -36,6 +36,19 @@ public sealed class FontLibrary
     public float Resolution { get; private set; } = DefaultResolution;
 
     byte[]? _latin, _cjk;
+    Microsoft.Xna.Framework.Graphics.Texture2D? _shared;
+    Microsoft.Xna.Framework.Rectangle _sharedUsed;
+
+    /// <summary>
+    /// Glyphs go into this texture outside <paramref name="usedByPictures"/> (the renderer's first picture page),
+    /// so that texts and pictures draw from one texture; when it is full the font system makes its own.
+    /// </summary>
+    public void ShareTexture(Microsoft.Xna.Framework.Graphics.Texture2D texture, Microsoft.Xna.Framework.Rectangle usedByPictures)
+    {
+        _shared = texture;
+        _sharedUsed = usedByPictures;
+        if (_system != null) Build(_latin, _cjk);
+    }
 
     /// <summary>
     /// Makes glyphs sharp at a canvas drawn with this many pixels per unit (a large window on a dense display):
@@ -98,7 +111,13 @@ public sealed class FontLibrary
     {
         _latin = latin;
         _cjk = cjk;
-        var system = new FontSystem(CreateSettings(Resolution));
+        var settings = CreateSettings(Resolution);
+        if (_shared != null && !_shared.IsDisposed)
+        {
+            settings.ExistingTexture = _shared;
+            settings.ExistingTextureUsedSpace = _sharedUsed;
+        }
+        var system = new FontSystem(settings);
         if (latin != null) system.AddFont(latin);
         if (cjk != null) system.AddFont(cjk);
         _system?.Dispose();

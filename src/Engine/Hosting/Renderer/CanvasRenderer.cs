@@ -34,6 +34,9 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     readonly DepthStencilState[] _unmarkAt = new DepthStencilState[MaxStencilDepth];
     readonly List<ClipEntry> _clips = new();
     readonly Texture2D _missing;
+    readonly AtlasSlot _missingSlot;
+    readonly TextureAtlas _atlas;
+    readonly List<Texture> _packed = new();
 
     Viewport _viewport;
     float _canvasWidth = ScreenInfo.ReferenceWidth, _canvasHeight = 1280f;
@@ -70,7 +73,12 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         }
         _missing = new Texture2D(device, 1, 1);
         _missing.SetData(new[] { XColor.Transparent });
+        _missingSlot = AtlasSlot.Whole(_missing);
+        _atlas = new TextureAtlas(device);
     }
+
+    /// <summary>The pictures' pages; the first is shared with the font system's glyphs.</summary>
+    public TextureAtlas Atlas => _atlas;
 
     static DepthStencilState Stencil(int reference, CompareFunction function, StencilOperation pass) => new()
     {
@@ -130,45 +138,37 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
 
     // ---------------- pictures ----------------
 
-    /// <summary>The GPU copy of a texture, made on first use (premultiplied alpha) and kept in <see cref="Texture.GpuHandle"/>.</summary>
-    public Texture2D GpuTexture(Texture texture)
+    /// <summary>
+    /// Where a texture is on the GPU, made on first use (premultiplied alpha) and kept in <see cref="Texture.GpuHandle"/>:
+    /// a small picture is packed into a shared page for good, a large one gets a texture of its own that
+    /// <see cref="Textures"/> may give up when it has not been drawn for a while.
+    /// </summary>
+    public AtlasSlot GpuTexture(Texture texture)
     {
-        if (texture.GpuHandle is Texture2D ready)
+        if (texture.GpuHandle is AtlasSlot ready)
         {
-            Textures.Drawn(texture);
+            if (!ready.Packed) Textures.Drawn(texture);
             return ready;
         }
-        Texture2D made;
+        AtlasSlot made;
         try
         {
-            if (texture.Pixels != null)
-            {
-                made = new Texture2D(_device, texture.PixelWidth, texture.PixelHeight);
-                var src = texture.Pixels;
-                var data = new XColor[texture.PixelWidth * texture.PixelHeight];
-                for (int i = 0; i < data.Length; i++)
-                {
-                    int a = src[i * 4 + 3];
-                    data[i] = new XColor((byte)(src[i * 4] * a / 255), (byte)(src[i * 4 + 1] * a / 255), (byte)(src[i * 4 + 2] * a / 255), (byte)a);
-                }
-                made.SetData(data);
-            }
-            else if (texture.FilePath != null)
-            {
-                using var stream = File.OpenRead(texture.FilePath);
-                made = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
-            }
-            else made = _missing;
+            XColor[]? data = null;
+            int w = texture.PixelWidth, h = texture.PixelHeight;
+            if (texture.Pixels != null) data = TextureAtlas.Premultiply(texture.Pixels, w * h);
+            else if (texture.FilePath != null) data = TextureAtlas.LoadPremultiplied(texture.FilePath, out w, out h);
+            made = data != null && w > 0 && h > 0 ? _atlas.Add(data, w, h) : _missingSlot;
         }
         catch (Exception e)
         {
             Log.Warn($"texture {texture.Name} could not be loaded: {e.Message}");
-            made = _missing;
+            made = _missingSlot;
         }
-        if (!ReferenceEquals(made, _missing))
+        if (!ReferenceEquals(made, _missingSlot))
         {
             TexturesCreated++;
-            Textures.Add(texture, 4L * made.Width * made.Height);
+            if (!made.Packed) Textures.Add(texture, 4L * made.Page.Width * made.Page.Height);
+            else _packed.Add(texture);
         }
         texture.GpuHandle = made;
         return made;
@@ -179,7 +179,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     {
         foreach (var texture in Textures.EndFrame())
         {
-            if (texture.GpuHandle is Texture2D gpu && !ReferenceEquals(gpu, _missing)) gpu.Dispose();
+            if (texture.GpuHandle is AtlasSlot { Packed: false } slot && !ReferenceEquals(slot, _missingSlot)) slot.Page.Dispose();
             texture.GpuHandle = null;
             TexturesReleased++;
         }
@@ -191,20 +191,20 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         return new XColor(c.R * a, c.G * a, c.B * a, a);
     }
 
-    static VertexPositionColorTexture ToVertex(in DrawVertex v) =>
-        new(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiplied(v.Color), new Vector2(v.Uv.X, v.Uv.Y));
+    static VertexPositionColorTexture ToVertex(in DrawVertex v, AtlasSlot slot) =>
+        new(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiplied(v.Color), slot.Map(v.Uv));
 
     public void Quad(Texture texture, in DrawVertex topLeft, in DrawVertex topRight, in DrawVertex bottomLeft, in DrawVertex bottomRight)
     {
-        var gpu = GpuTexture(texture);
-        _batch.AddQuad(gpu, ToVertex(topLeft), ToVertex(topRight), ToVertex(bottomLeft), ToVertex(bottomRight));
+        var slot = GpuTexture(texture);
+        _batch.AddQuad(slot.Page, ToVertex(topLeft, slot), ToVertex(topRight, slot), ToVertex(bottomLeft, slot), ToVertex(bottomRight, slot));
     }
 
     public void Triangles(Texture texture, ReadOnlySpan<DrawVertex> vertices)
     {
-        var gpu = GpuTexture(texture);
+        var slot = GpuTexture(texture);
         for (int i = 0; i + 2 < vertices.Length; i += 3)
-            _batch.AddTriangle(gpu, ToVertex(vertices[i]), ToVertex(vertices[i + 1]), ToVertex(vertices[i + 2]));
+            _batch.AddTriangle(slot.Page, ToVertex(vertices[i], slot), ToVertex(vertices[i + 1], slot), ToVertex(vertices[i + 2], slot));
     }
 
     // ---------------- text ----------------
@@ -315,12 +315,13 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     public void PushClipShape(Sprite sprite, in DrawVertex topLeft, in DrawVertex topRight, in DrawVertex bottomLeft, in DrawVertex bottomRight)
     {
         _batch.Flush();
+        var slot = GpuTexture(sprite.Texture);
         var entry = new ClipEntry
         {
             IsShape = true,
             PreviousScissor = _scissor,
-            MaskTexture = GpuTexture(sprite.Texture),
-            Tl = MaskVertex(topLeft), Tr = MaskVertex(topRight), Bl = MaskVertex(bottomLeft), Br = MaskVertex(bottomRight),
+            MaskTexture = slot.Page,
+            Tl = MaskVertex(topLeft, slot), Tr = MaskVertex(topRight, slot), Bl = MaskVertex(bottomLeft, slot), Br = MaskVertex(bottomRight, slot),
         };
         _clips.Add(entry);
         if (_stencilDepth >= MaxStencilDepth)
@@ -335,8 +336,8 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         _device.DepthStencilState = _testAt[_stencilDepth];
     }
 
-    static VertexPositionColorTexture MaskVertex(in DrawVertex v) =>
-        new(new Vector3(v.Position.X, v.Position.Y, 0f), XColor.White, new Vector2(v.Uv.X, v.Uv.Y));
+    static VertexPositionColorTexture MaskVertex(in DrawVertex v, AtlasSlot slot) =>
+        new(new Vector3(v.Position.X, v.Position.Y, 0f), XColor.White, slot.Map(v.Uv));
 
     void DrawMask(in ClipEntry entry, DepthStencilState state)
     {
@@ -373,9 +374,12 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         _missing.Dispose();
         foreach (var texture in Textures.All)
         {
-            if (texture.GpuHandle is Texture2D gpu) gpu.Dispose();
+            if (texture.GpuHandle is AtlasSlot { Packed: false } slot) slot.Page.Dispose();
             texture.GpuHandle = null;
         }
         Textures.Clear();
+        foreach (var texture in _packed) texture.GpuHandle = null;
+        _packed.Clear();
+        _atlas.Dispose();
     }
 }

@@ -1,0 +1,145 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using Texture = Engine.Assets.Texture;
+
+namespace Engine.Hosting.Renderer;
+
+/// <summary>Where a picture went on the GPU: its page and the part of the page it covers, in page coordinates.</summary>
+public sealed class AtlasSlot
+{
+    public Texture2D Page { get; }
+    public float U0 { get; }
+    public float V0 { get; }
+    public float USpan { get; }
+    public float VSpan { get; }
+
+    /// <summary>False for a picture with a texture of its own (its owner releases it).</summary>
+    public bool Packed { get; }
+
+    public AtlasSlot(Texture2D page, float u0, float v0, float uSpan, float vSpan, bool packed)
+    {
+        Page = page; U0 = u0; V0 = v0; USpan = uSpan; VSpan = vSpan; Packed = packed;
+    }
+
+    /// <summary>A picture that has a texture of its own.</summary>
+    public static AtlasSlot Whole(Texture2D texture) => new(texture, 0f, 0f, 1f, 1f, packed: false);
+
+    public Vector2 Map(System.Numerics.Vector2 uv) => new(U0 + uv.X * USpan, V0 + uv.Y * VSpan);
+}
+
+/// <summary>
+/// Pictures packed into a few large textures as they are first drawn, so that a frame binds a texture a few times
+/// instead of once a picture. The first page is shared with the text: pictures take its top rows and the font
+/// system writes glyphs below them, so that texts and the pictures around them draw in one call. Pictures larger
+/// than <see cref="MaxPacked"/> a side keep a texture of their own. Each packed picture has its edge pixels
+/// repeated around it, so that filtering at its border never picks up a neighbour.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    /// <summary>Rows of the first page that pictures may use; the glyphs have the rest.</summary>
+    public const int SharedPictureRows = 1280;
+    /// <summary>Extra pages: pictures only, half a page high.</summary>
+    public const int ExtraPageHeight = 1024;
+    public const int MaxPacked = 512;
+    const int Pad = 2;
+
+    readonly GraphicsDevice _device;
+    readonly List<(Texture2D Page, ShelfPacker Packer)> _pages = new();
+
+    public TextureAtlas(GraphicsDevice device)
+    {
+        _device = device;
+        var first = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        _pages.Add((first, new ShelfPacker(0, 0, PageSize, SharedPictureRows)));
+    }
+
+    /// <summary>The page that the font system shares.</summary>
+    public Texture2D SharedPage => _pages[0].Page;
+
+    /// <summary>The part of the shared page that pictures may fill (the font system keeps out of it).</summary>
+    public static Rectangle SharedPictureArea => new(0, 0, PageSize, SharedPictureRows);
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Pictures that took a texture of their own (the caller owns and releases those).</summary>
+    public int StandaloneCount { get; private set; }
+
+    /// <summary>Bytes of GPU memory of the pages.</summary>
+    public long Bytes { get; private set; } = (long)PageSize * PageSize * 4;
+
+    /// <summary>
+    /// Puts a picture on the GPU: premultiplied RGBA (rows top to bottom) of the given size. Small ones share a
+    /// page; large ones, or any when the pages are full, get their own texture.
+    /// </summary>
+    public AtlasSlot Add(XColor[] premultiplied, int width, int height)
+    {
+        if (width <= MaxPacked && height <= MaxPacked)
+        {
+            int w = width + 2 * Pad, h = height + 2 * Pad;
+            for (int i = 0; ; i++)
+            {
+                if (i == _pages.Count)
+                {
+                    var page = new Texture2D(_device, PageSize, ExtraPageHeight, false, SurfaceFormat.Color);
+                    _pages.Add((page, new ShelfPacker(0, 0, PageSize, ExtraPageHeight)));
+                    Bytes += (long)PageSize * ExtraPageHeight * 4;
+                }
+                var (tex, packer) = _pages[i];
+                if (!packer.TryPlace(w, h, out int x, out int y)) continue;
+                tex.SetData(0, new Rectangle(x, y, w, h), Extruded(premultiplied, width, height), 0, w * h);
+                return new AtlasSlot(tex, (x + Pad) / (float)tex.Width, (y + Pad) / (float)tex.Height,
+                    width / (float)tex.Width, height / (float)tex.Height, packed: true);
+            }
+        }
+        var own = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        own.SetData(premultiplied);
+        StandaloneCount++;
+        return AtlasSlot.Whole(own);
+    }
+
+    /// <summary>The picture with its border pixels repeated <see cref="Pad"/> times on every side.</summary>
+    static XColor[] Extruded(XColor[] src, int width, int height)
+    {
+        int w = width + 2 * Pad, h = height + 2 * Pad;
+        var dst = new XColor[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Pad, 0, height - 1);
+            for (int x = 0; x < w; x++)
+                dst[y * w + x] = src[sy * width + Math.Clamp(x - Pad, 0, width - 1)];
+        }
+        return dst;
+    }
+
+    /// <summary>Decodes a PNG into premultiplied colours; null when the file cannot be read.</summary>
+    public static XColor[]? LoadPremultiplied(string path, out int width, out int height)
+    {
+        width = height = 0;
+        using var stream = File.OpenRead(path);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        if (image == null) return null;
+        width = image.Width;
+        height = image.Height;
+        return Premultiply(image.Data, width * height);
+    }
+
+    /// <summary>Straight-alpha RGBA bytes to premultiplied colours.</summary>
+    public static XColor[] Premultiply(byte[] rgba, int pixels)
+    {
+        var data = new XColor[pixels];
+        for (int i = 0; i < pixels; i++)
+        {
+            int a = rgba[i * 4 + 3];
+            data[i] = new XColor((byte)(rgba[i * 4] * a / 255), (byte)(rgba[i * 4 + 1] * a / 255), (byte)(rgba[i * 4 + 2] * a / 255), (byte)a);
+        }
+        return data;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (page, _) in _pages) page.Dispose();
+        _pages.Clear();
+    }
+}
