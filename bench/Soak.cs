@@ -65,7 +65,8 @@ public static class Soak
         engine.Scenes.Load(Tamsel_GameScene.Name);
 
         Console.WriteLine($"soak: {minutes} min, bot {botName ?? "default"}, from level {level}, seed {seed}, store {data}");
-        Console.WriteLine("minute, game s, level, won, lost, shots, managed MB, resident MB");
+        // The bot keeps a record of every shot it played; that record is shown apart from the game's own heap.
+        Console.WriteLine("minute, game s, level, won, lost, shots, managed MB, of it the bot's shot record MB, resident MB");
         var watch = Stopwatch.StartNew();
         var limit = TimeSpan.FromMinutes(minutes);
         var next = TimeSpan.Zero;
@@ -97,9 +98,12 @@ public static class Soak
     {
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         long resident = Process.GetCurrentProcess().WorkingSet64;
-        int shots = Tamsel_AutoPlayer.Find(engine)?.shots.Count ?? 0;
+        var bot = Tamsel_AutoPlayer.Find(engine);
+        int shots = bot?.shots.Count ?? 0;
+        long record = (long)(bot?.shots.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoShot>()
+                      + (long)(bot?.results.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoResult>();
         Console.WriteLine($"{minute:0}, {gameSeconds:0}, {Tamsel_GameManager.instance?.curLV ?? 0}, {won}, {lost}, {shots}, " +
-                          $"{managed / 1048576.0:0.0}, {resident / 1048576.0:0.0}");
+                          $"{managed / 1048576.0:0.0}, {record / 1048576.0:0.0}, {resident / 1048576.0:0.0}");
     }
 
     static string ContentRoot()

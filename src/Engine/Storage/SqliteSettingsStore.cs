@@ -149,7 +149,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void LoadReadOnly()
     {
-        if (!File.Exists(FilePath)) return;
+        // An absent or empty file holds nothing to read.
+        if (!File.Exists(FilePath) || new FileInfo(FilePath).Length == 0) return;
         try
         {
             using var c = new SqliteConnection(ConnectionString(FilePath, SqliteOpenMode.ReadOnly, 1));
