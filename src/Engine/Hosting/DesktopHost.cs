@@ -77,6 +77,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     long _sumDrawCalls;
     double _fpsStart, _fps, _updateMs, _drawMs;
     long _lastDrawCalls, _lastSprites, _lastTextures;
+    int _lastTrim;
+    const int TrimEveryFrames = 600;
 
     public GameEngine Engine { get; }
     public CanvasRenderer Renderer => _renderer ?? throw new InvalidOperationException("no graphics device yet");
@@ -151,6 +153,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        NativeHeap.MapLargeBlocks();
         base.Initialize();
         SdlDisplays.SetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         _windowed = CurrentBounds();
@@ -335,7 +338,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XColor.Black, 1f, 0);
         var vp = new Viewport(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
         DrawCanvas(vp, _overlay);
-        Renderer.EndFrame();
+        // Released textures leave free pages in the C heap; they go back to the system at most every few seconds.
+        if (Renderer.EndFrame() > 0 || _draws - _lastTrim >= TrimEveryFrames)
+        {
+            NativeHeap.Trim();
+            _lastTrim = _draws;
+        }
         _frameDrawCalls = Renderer.DrawCalls;
         _maxDrawCalls = Math.Max(_maxDrawCalls, _frameDrawCalls);
         _sumDrawCalls += _frameDrawCalls;

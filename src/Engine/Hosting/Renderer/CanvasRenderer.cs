@@ -174,15 +174,17 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         return made;
     }
 
-    /// <summary>Ends a frame of the window: GPU copies beyond the budget are released (see <see cref="Textures"/>).</summary>
-    public void EndFrame()
+    /// <summary>Ends a frame of the window: GPU copies beyond the budget are released (see <see cref="Textures"/>); returns how many.</summary>
+    public int EndFrame()
     {
-        foreach (var texture in Textures.EndFrame())
+        var released = Textures.EndFrame();
+        foreach (var texture in released)
         {
             if (texture.GpuHandle is AtlasSlot { Packed: false } slot && !ReferenceEquals(slot, _missingSlot)) slot.Page.Dispose();
             texture.GpuHandle = null;
             TexturesReleased++;
         }
+        return released.Count;
     }
 
     static XColor Premultiplied(in Rgba c)
