@@ -14,7 +14,8 @@ namespace LevelLab;
 /// </summary>
 public static class CalibrateCommand
 {
-    public const int MaxVariant = 4;
+    /// <summary>Rebuilds tried for a level before its last board is kept as it is.</summary>
+    public const int MaxAttempts = 6;
 
     public static int Run(string[] args)
     {
@@ -65,12 +66,14 @@ public static class CalibrateCommand
             var cal = rep.Calibration;
             if (cal.Regenerate != null && !o.Has("accept"))
             {
-                // Another design is asked for (shorter, or longer for a board that is too quick); it is measured on the next run.
-                int next = variant + (cal.Regenerate.Contains("fewer", StringComparison.Ordinal) ? -1 : 1);
-                if (Math.Abs(next) <= MaxVariant)
+                // Another design is asked for: a new attempt, smaller when the board is too long or not won
+                // reliably, larger when it is too quick. It is measured on the next run.
+                var (attempt, size) = LevelDesigner.VariantParts(variant);
+                if (attempt < MaxAttempts)
                 {
+                    int step = cal.Regenerate.Contains("fewer", StringComparison.Ordinal) ? 2 : -2;
                     regenerate++;
-                    entries.Set(new CalibrationTable.Entry(lv, next, "-", cal.Num, cal.Rec));
+                    entries.Set(new CalibrationTable.Entry(lv, LevelDesigner.VariantOf(attempt + 1, size + step), "-", cal.Num, cal.Rec));
                     continue;
                 }
             }

@@ -8,9 +8,9 @@ public static class Program
 {
     static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     {
-        ("solve", "solve --level N --seed S [--out FILE] [--clairvoyant] [--novice] [--props] [--nodes N] [--width W]", SolveCommand.Run),
+        ("solve", "solve --level N --seed S [--out FILE] [--clairvoyant] [--novice] [--props] [--nodes N] [--width W] [--verbose]", SolveCommand.Run),
         ("replay", "replay FILE|DIR... [--no-model]", ReplayCommand.Run),
-        ("calibrate", "calibrate --levels A-B --seeds K --jobs J [--dir DIR] [--certificates DIR] [--accept]", CalibrateCommand.Run),
+        ("calibrate", "calibrate --levels A-B --seeds K --jobs J [--dir DIR] [--certificates DIR] [--pending] [--accept]", CalibrateCommand.Run),
         ("measure", "measure --level N [--seed S]", MeasureCommand.Run),
     };
 

@@ -11,7 +11,7 @@ public static class SolveCommand
 {
     public static int Run(string[] args)
     {
-        var o = new Options(args, new[] { "level", "seed", "out", "nodes", "width" }, new[] { "clairvoyant", "novice", "props" });
+        var o = new Options(args, new[] { "level", "seed", "out", "nodes", "width" }, new[] { "clairvoyant", "novice", "props", "verbose" });
         int level = o.Int("level"), seed = o.Int("seed");
         var record = Levels.Get(level);
         var start = ModelPlayState.Start(record, level, seed);
@@ -22,6 +22,7 @@ public static class SolveCommand
             : LevelSolver.Solve(start, budget, o.Has("props"));
         watch.Stop();
 
+        if (o.Has("verbose")) Trace(start, r.Actions);
         var cert = Certify(level, seed, record.rec, r);
         Console.WriteLine(Line(cert));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} simulated shots, width {1}, {2:0.00} s",
@@ -30,6 +31,19 @@ public static class SolveCommand
         cert.Save(path);
         Console.WriteLine("certificate: " + path);
         return r.Won ? 0 : 1;
+    }
+
+    /// <summary>Prints what each move of a run did, replayed on a fresh copy of the start.</summary>
+    static void Trace(ModelPlayState start, IReadOnlyList<Game.Model.ShotAction> actions)
+    {
+        var b = start.Board.Clone();
+        for (int i = 0; i < actions.Count; i++)
+        {
+            byte front = actions[i].Swap ? b.Next : b.Front;
+            var oc = Game.Model.BoardRules.Shoot(b, actions[i]);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  shot {0}: {1} colour {2} → {3} at {4}, destroyed {5}, dropped {6}, {7} to clear, score {8}",
+                i + 1, actions[i], front, oc.Operation, oc.Landing, oc.Destroyed, oc.Dropped, b.MustClearCount, b.Score));
+        }
     }
 
     /// <summary>The certificate of a run: final score with the bonus for shots left, stars by the level's thresholds.</summary>

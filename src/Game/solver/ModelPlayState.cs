@@ -89,13 +89,14 @@ public sealed class ModelPlayState : PlayState
     public override BoardFeatures Features()
     {
         var b = Board;
-        int balls = 0, hits = 0, bottom = 0, singles = 0, colours = 0;
+        int balls = 0, hits = 0, bottom = 0, singles = 0, colours = 0, snipes = 0;
         for (int i = 0; i < b.AllCount; i++)
         {
             int slot = b.All[i];
             ref var c = ref b.Cells[slot];
             int line = slot / BoardState.N, lie = slot % BoardState.N;
             if (line > bottom) bottom = line;
+            if (ModelElements.Get(c.Element).Kind == Tamsel_ENUM_originalBallType.snipe) snipes++;
             if (c.Cover != 0) hits += Math.Max(0, ModelElements.Cover((Tamsel_ENUM_coverType)c.Cover).EliTimes - c.Hits);
             if (!b.MustClear(slot)) continue;
             balls++;
@@ -103,7 +104,7 @@ public sealed class ModelPlayState : PlayState
             colours |= mask;
             if (mask != 0 && !HasColourNeighbour(b, line, lie, mask)) singles++;
         }
-        return new BoardFeatures(balls, hits, bottom, singles, System.Numerics.BitOperations.PopCount((uint)colours));
+        return new BoardFeatures(balls, hits, bottom, singles, System.Numerics.BitOperations.PopCount((uint)colours), snipes);
     }
 
     static bool HasColourNeighbour(BoardState b, int line, int lie, int mask)

@@ -8,7 +8,8 @@ namespace Game.Solver;
 /// <param name="Bottom">Lowest occupied row (0 = top), a measure of how far the board hangs down.</param>
 /// <param name="Singletons">Must-clear balls with no neighbour of their colour.</param>
 /// <param name="Colours">Colours still on the board.</param>
-public readonly record struct BoardFeatures(int Balls, int CoverHits, int Bottom, int Singletons, int Colours);
+/// <param name="Snipes">Sniper balls on the board: each catches the shots of its colour until it is dropped.</param>
+public readonly record struct BoardFeatures(int Balls, int CoverHits, int Bottom, int Singletons, int Colours, int Snipes = 0);
 
 /// <summary>
 /// A level run as the search sees it: copyable, shot by shot. It shows what a player sees (the board, the two

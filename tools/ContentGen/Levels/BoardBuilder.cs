@@ -293,13 +293,35 @@ public sealed class BoardBuilder
                 // A jewel is never destroyed, only dropped, so it hangs below other balls.
                 case Feature.Jewel: Apply(Few(1, 4), (r, c) => Lower(r), (cell, _, _) => cell.Special = "13"); break;
                 case Feature.Vortex: Apply(Few(1, 2), (r, c) => Middle(r), (cell, _, _) => cell.Special = "14"); break;
-                case Feature.Snipe: Apply(Few(1, 2), (r, c) => Middle(r), (cell, _, _) => cell.Special = "snipe"); break;
+                case Feature.Snipe:
+                    Apply(Few(1, 2), (r, c) => Middle(r), (cell, r, c) =>
+                    {
+                        cell.Special = "snipe";
+                        // A snipe catches every shot of its colour aimed near it, so a rebuilt board gives it a
+                        // colour that is scarce around it: balls of its colour beside it could never be hit.
+                        if (_plan.Variant != 0) cell.Colour = ScarceColourAround(r, c);
+                    });
+                    break;
                 case Feature.Bomb: Apply(_plan.Intro == f ? 2 : 1, (r, c) => Middle(r), (cell, _, _) => cell.Special = "902"); break;
                 case Feature.Lightning: Apply(_plan.Intro == f ? 2 : 1, (r, c) => Middle(r), (cell, _, _) => cell.Special = "904"); break;
                 case Feature.Universal: Apply(_plan.Intro == f ? 2 : 1, (r, c) => Middle(r), (cell, _, _) => cell.Special = "901"); break;
                 case Feature.Fire: Apply(_plan.Intro == f ? 2 : 1, (r, c) => Lower(r), (cell, _, _) => cell.Special = "903"); break;
             }
         }
+    }
+
+    /// <summary>The palette colour with the fewest balls within three cells of (r, c).</summary>
+    int ScarceColourAround(int r, int c)
+    {
+        var count = _palette.ToDictionary(p => p, _ => 0);
+        double x0 = HexBoard.X(r, c);
+        foreach (var (br, bc) in BallCells())
+        {
+            double dx = HexBoard.X(br, bc) - x0, dy = (br - r) * 0.866;
+            int col = _cells[br][bc]?.Colour ?? 0;
+            if (dx * dx + dy * dy <= 9.0 && count.ContainsKey(col)) count[col]++;
+        }
+        return _palette.OrderBy(p => count[p]).First();
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ public enum ColourPattern { Clusters, MirroredClusters, RowStripes, ColumnStripe
 /// <summary>The choices made for one level before it is built.</summary>
 public sealed record LevelPlan(
     int Level, double Difficulty, bool Boss, int Colours, int Rows, ShapeKind Shape, ColourPattern Pattern,
-    Feature? Intro, IReadOnlyList<Feature> Features, bool Preset);
+    Feature? Intro, IReadOnlyList<Feature> Features, bool Preset, int Variant = 0);
 
 /// <summary>
 /// Designs data level 1 … 2160. Everything derives from the level number through fixed seeds, so a level
@@ -85,16 +85,27 @@ public static class LevelDesigner
 
     public static LevelPlan Plan(int level) => Plan(level, 0);
 
+    /// <summary>Rebuild steps: a variant other than 0 is (attempt, size step), the size step scaling the rows by 10 % each.</summary>
+    public const int MaxSizeStep = 8;
+
+    public static int VariantOf(int attempt, int sizeStep) =>
+        attempt * 32 + Math.Clamp(sizeStep, -MaxSizeStep, MaxSizeStep) + 16;
+
+    public static (int Attempt, int SizeStep) VariantParts(int variant) => variant <= 0 ? (0, 0) : (variant / 32, variant % 32 - 16);
+
     /// <summary>
     /// The plan of a level. Variant 0 is the first design; the calibration asks for another variant when the
-    /// solver cannot win a board reliably or its length is off: a positive variant is shorter (fewer rows, an
-    /// outline that drops, bigger clusters), a negative one longer.
+    /// solver cannot win a board reliably or its length is off. A variant is a new attempt (its own seeds) at a
+    /// size step: each step below 0 takes a tenth of the rows away and favours outlines that drop (islands on a
+    /// thread, hanging columns, arms, tied shelves), each step above 0 adds a tenth; later attempts are a little
+    /// gentler.
     /// </summary>
     public static LevelPlan Plan(int level, int variant)
     {
         var rng = new Rng(Seed(level, Salt(3, variant)));
         double d = Difficulty(level);
-        if (variant > 0) d = Math.Max(0, d - 0.08 * variant);
+        var (attempt, size) = VariantParts(variant);
+        if (attempt > 0) d = Math.Max(0, d - 0.04 * attempt - (size < 0 ? 0.04 : 0));
         bool boss = IsBoss(level);
 
         int colours = level <= 10 ? 3 : level <= 40 ? 4 : 5;
@@ -111,12 +122,11 @@ public static class LevelDesigner
             rows = (int)Math.Round(minRows + (maxRows - minRows) * h);
         }
         if (boss) rows = Math.Min(32, (int)Math.Round(rows * 1.2) + 2);
-        if (variant > 0) rows = Math.Max(6, (int)Math.Round(rows * Math.Pow(0.8, variant)));
-        else if (variant < 0) rows = Math.Min(32, rows - 3 * variant);
+        if (attempt > 0) rows = Math.Clamp((int)Math.Round(rows * (1 + 0.1 * size)), 6, 32);
 
-        var shape = variant == 0 ? ShapeOf(level)
-            : variant > 0 && rows >= 12 ? DropShapes[rng.Next(DropShapes.Length)]
-            : RawShape(level, 10 + Math.Abs(variant));
+        var shape = attempt == 0 ? ShapeOf(level)
+            : size < 0 && rows >= 12 ? DropShapes[rng.Next(DropShapes.Length)]
+            : RawShape(level, 10 + attempt);
         var pattern = PickPattern(level, shape, rng);
 
         var intro = FeatureSchedule.IntroducedAt(level);
@@ -144,7 +154,7 @@ public static class LevelDesigner
         }
 
         bool preset = level <= 5 || intro != null || (level > 5 && level % 37 == 0);
-        return new LevelPlan(level, d, boss, colours, rows, shape, pattern, intro, features, preset);
+        return new LevelPlan(level, d, boss, colours, rows, shape, pattern, intro, features, preset, variant);
     }
 
     static ColourPattern PickPattern(int level, ShapeKind shape, Rng rng)
