@@ -88,8 +88,8 @@ public static class Chart
         Line(c, bands, b => X(bottom, b), b => YShots(num[b]), new SKColor(0xff, 0xc8, 0x3c));
         Line(c, bands, b => X(bottom, b), b => YShots(need[b]), new SKColor(0x6c, 0xb4, 0xff));
 
-        Legend(c, font, text, top.Right - 330, top.Top + 20, ("solver (honest)", new SKColor(0x5c, 0xd6, 0x7a)), ("novice (one-shot bot)", new SKColor(0xff, 0x7a, 0x8a)));
-        Legend(c, font, text, bottom.Right - 330, bottom.Top + 20, ("allowance (median, 10-90 %)", new SKColor(0xff, 0xc8, 0x3c)), ("solver's need (median)", new SKColor(0x6c, 0xb4, 0xff)));
+        Legend(c, font, text, top.Right - 330, top.Top + top.Height * 0.5f, ("solver (honest)", new SKColor(0x5c, 0xd6, 0x7a)), ("novice (one-shot bot)", new SKColor(0xff, 0x7a, 0x8a)));
+        Legend(c, font, text, bottom.Right - 330, bottom.Bottom - 52, ("allowance (median, 10-90 %)", new SKColor(0xff, 0xc8, 0x3c)), ("solver's need (median)", new SKColor(0x6c, 0xb4, 0xff)));
         c.DrawText("level", W / 2f, H - 12, SKTextAlign.Center, font, text);
 
         using var image = surface.Snapshot();

@@ -31,8 +31,13 @@ public static class Calibration
     public const int MinNeed = 12, MaxNeed = 50, MaxBossNeed = 70;
     /// <summary>The first levels are small by design (six to nine rows): they are not rebuilt for being short.</summary>
     public const int ShortLevels = 50;
-    /// <summary>Levels up to this one must also be easy for a novice: the allowance covers the novice's need.</summary>
-    public const int NoviceLevels = 30;
+    /// <summary>
+    /// Levels up to this one must also be easy for a novice: the novice wins at least half of its seeds (else the
+    /// board is rebuilt) and the allowance covers its need.
+    /// </summary>
+    public const int NoviceLevels = 50;
+    /// <summary>The first levels teach with their own boards and guides: they are never rebuilt for the novice.</summary>
+    public const int TutorialLevels = 10;
     public const int MinMargin = 3;
     /// <summary>Allowance the runs are played with: the widest band plus room to see how far a board is off.</summary>
     public const int GenerousAllowance = 90;
@@ -80,6 +85,8 @@ public static class Calibration
             regenerate = string.Format(CultureInfo.InvariantCulture, "solver needs {0} shots, more than {1}", need, maxNeed);
         else if (need < MinNeed && runs.Level > ShortLevels)
             regenerate = string.Format(CultureInfo.InvariantCulture, "solver needs {0} shots, fewer than {1}", need, MinNeed);
+        else if (runs.Level > TutorialLevels && runs.Level <= NoviceLevels && runs.Novice.Count(r => r.Won) * 2 < runs.Novice.Count)
+            regenerate = string.Format(CultureInfo.InvariantCulture, "novice won {0} of {1} seeds with {2} shots", runs.Novice.Count(r => r.Won), runs.Novice.Count, runs.Allowance);
 
         // A board that cannot be proven keeps an allowance the solver can at least meet on its best seeds.
         int basis = need > 0 ? need : Math.Max(1, runs.Solver.Where(r => r.Won).Select(r => r.Shots).DefaultIfEmpty(runs.Allowance).Max());

@@ -36,10 +36,24 @@ public class CalibrationTests
         else Assert.Contains(why, c.Regenerate);
     }
 
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(Calibration.TutorialLevels, false)]
+    [InlineData(Calibration.NoviceLevels + 1, false)]
+    public void Early_boards_the_novice_mostly_loses_are_rebuilt_except_the_tutorial(int level, bool rebuilt)
+    {
+        var solver = new[] { 14, 15, 14, 16, 15, 14, 15, 16 };
+        var novice = new[] { 30, 0, 0, 33, 0, 31, 0, 0 };
+        var c = Calibration.Calibrate(Level(level, solver, novice));
+        if (rebuilt) Assert.Contains("novice won 3 of 8", c.Regenerate);
+        else Assert.Null(c.Regenerate);
+    }
+
     [Fact]
     public void Short_first_levels_are_not_rebuilt_for_being_short()
     {
-        var c = Calibration.Calibrate(Level(Calibration.ShortLevels, new[] { 8, 9, 7, 8, 9, 10, 8, 9 }));
+        var shots = new[] { 8, 9, 7, 8, 9, 10, 8, 9 };
+        var c = Calibration.Calibrate(Level(Calibration.ShortLevels, shots, shots));
         Assert.Null(c.Regenerate);
     }
 
