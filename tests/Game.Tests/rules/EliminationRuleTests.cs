@@ -6,6 +6,8 @@ using static Game.Rules.Tamsel_ENUM_originalBallType;
 
 namespace Game.Tests.Rules;
 
+// The reward and panels are the UI manager's, shared with the scene tests: run apart from them.
+[Collection(Game.Tests.Screens.GameGlobalsCollection.Name)]
 public class EliminationRuleTests
 {
     public static TheoryData<string, Tamsel_ENUM_originalBallType, float> ScoreCases() => new()
