@@ -14,12 +14,13 @@ public sealed class ModelPlayState : PlayState
     /// <summary>
     /// A level run from its start, as the game builds it for the display level (levels 1 … 2160 are their own
     /// display level). <paramref name="allowance"/> replaces the record's shots when given, so that a run can be
-    /// played with a generous allowance. No props in stock.
+    /// played with a generous allowance. <paramref name="props"/> is the stock of each prop (catalogue order), none
+    /// when not given.
     /// </summary>
-    public static ModelPlayState Start(Tamsel_Stct_levelData record, int displayLevel, int seed, int? allowance = null)
+    public static ModelPlayState Start(Tamsel_Stct_levelData record, int displayLevel, int seed, int? allowance = null, int[]? props = null)
     {
         if (allowance is int a) record.num = a;
-        return new ModelPlayState(BoardState.FromLevel(record, displayLevel, seed));
+        return new ModelPlayState(BoardState.FromLevel(record, displayLevel, seed, null, props));
     }
 
     public override PlayState Clone()

@@ -44,6 +44,24 @@ public class ModelSolverTests
     }
 
     [Fact]
+    public void Solver_uses_a_prop_in_stock_only_where_props_are_allowed()
+    {
+        // A lone ball and a single shot: no plain ball can clear it, a bomb beside it can.
+        var level = Level("0,0,0,0,0,1,0,0,0,0,0", 1, 2, 3);
+        var props = new[] { 0, 0, 1, 0 };
+        var start = ModelPlayState.Start(level, 1, 2, props: props);
+
+        Assert.False(LevelSolver.Solve(start).Won);
+        var r = LevelSolver.Solve(start, useProps: true);
+        Assert.True(r.Won);
+        Assert.Equal(2, r.Actions[0].Prop);
+        var end = ModelPlayState.Start(level, 1, 2, props: props);
+        Assert.True(end.Shoot(r.Actions[0]));
+        Assert.True(end.IsWon);
+        Assert.Equal(0, end.PropStock(2));
+    }
+
+    [Fact]
     public void Solver_and_bound_clear_a_small_board_the_novice_loses_within_the_same_allowance()
     {
         // A board of clusters: popping them one by one takes many shots, cutting the thread at the top few.
