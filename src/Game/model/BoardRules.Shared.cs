@@ -430,9 +430,11 @@ public static partial class BoardRules
 
         if (droppoint < 0 && count > 0)
         {
-            // The path's end lies on the top line, above the board: its nearest cell is in row 0.
+            // The path's end lies on the top line, above the board: its nearest cell is in row 0. The samples step
+            // a few units, so that cell can hold a ball the walk never touched: then the ball keeps the free cell
+            // its centre last passed, rather than landing on the ball there.
             var last = road[count - 1];
-            grid.Probe(last.X, last.Y, out droppoint, out _, out _);
+            if (grid.Probe(last.X, last.Y, out droppoint, out _, out _) && haveEmpty) droppoint = emptyIndex;
         }
         if (pathCount == 0)
         {

@@ -62,6 +62,35 @@ public class BoardModelTests
     }
 
     [Fact]
+    public void A_ball_reaching_the_top_line_beside_a_held_cell_takes_the_free_cell_it_passed()
+    {
+        // Row 0 is full but for column 5. A shot up the gap that reaches the top line just past the gap's edge
+        // meets no ball on the way (the walk samples every few units), yet the cell nearest its end is held: it must
+        // still come to rest in the gap, and the board keeps every ball.
+        var s = BoardState.FromLevel(Level("1,1,1,1,1,0,1,1,1,1,1|0,0,0,0,0,0,0,0,0,0,0", 5, 2, 2), 1, 1);
+        int gap = s.RowStart[0] + 5;
+        var landings = new HashSet<int>();
+        for (float a = 80f; a <= 100f; a += 0.005f)
+        {
+            int cell = BoardRules.LandingCell(s, a);
+            Assert.True(s.Cells[s.SlotOfIndex(cell)].IsEmpty, $"{a:0.000}° lands in the held cell {cell}");
+            landings.Add(cell);
+        }
+        Assert.Contains(gap, landings);
+
+        // The edge of the gap, where the path's end lies over column 6 while every sample was free.
+        float edge = 80f;
+        for (float a = 100f; a >= 80f; a -= 0.005f)
+            if (BoardRules.LandingCell(s, a) == gap) { edge = a; break; }
+        var shot = s.Clone();
+        var o = BoardRules.Shoot(shot, new ShotAction(edge));
+        Assert.Equal(ShotOperation.Stay, o.Operation);
+        Assert.Equal(gap, o.Landing);
+        Assert.Equal(0, o.Dropped);
+        Assert.Equal(s.AllCount + 1, shot.AllCount);
+    }
+
+    [Fact]
     public void Three_of_a_colour_clear_and_what_hangs_below_falls()
     {
         // Two 1s in row 0 over a 2 that hangs only from them; a 1 fired between them clears the three, the 2 falls.
