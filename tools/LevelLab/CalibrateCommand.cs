@@ -53,7 +53,7 @@ public static class CalibrateCommand
 
         var runsPath = Path.Combine(dir, RunTable.FileName);
         var table = RunTable.Load(runsPath);
-        foreach (var r in done.Values) table.Set(RunTable.Row.Of(r));
+        foreach (var r in done.Values) table.Set(new RunTable.Row(r.Level, r.Runs.Boss, r.Runs.Balls, r.Runs.Allowance, r.Runs.Solver, r.Widths, r.Runs.Novice));
         table.Save(runsPath);
 
         int regenerate = 0, certificates = 0;

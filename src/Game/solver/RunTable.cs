@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Game.Solver;
 
-namespace LevelLab;
+namespace Game.Solver;
 
 /// <summary>
 /// The committed result table of the calibration: per level the solver's and the novice's runs from every seed
@@ -17,8 +16,6 @@ public sealed class RunTable
     public sealed record Row(int Level, bool Boss, int Balls, int Allowance, IReadOnlyList<SeedRun> Solver, IReadOnlyList<int> Widths, IReadOnlyList<SeedRun> Novice)
     {
         public LevelRuns Runs => new(Level, Boss, Balls, Allowance, Solver, Novice);
-
-        public static Row Of(LevelReport r) => new(r.Level, r.Runs.Boss, r.Runs.Balls, r.Runs.Allowance, r.Runs.Solver, r.Widths, r.Runs.Novice);
     }
 
     readonly SortedDictionary<int, Row> _rows = new();
