@@ -78,7 +78,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     double _fpsStart, _fps, _updateMs, _drawMs;
     long _lastDrawCalls, _lastSprites, _lastTextures;
     int _lastTrim;
+    long _decodedAtCollect;
     const int TrimEveryFrames = 600;
+    const long CollectAfterDecodedBytes = 32L << 20;
 
     public GameEngine Engine { get; }
     public CanvasRenderer Renderer => _renderer ?? throw new InvalidOperationException("no graphics device yet");
@@ -341,6 +343,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Released textures leave free pages in the C heap; they go back to the system at most every few seconds.
         if (Renderer.EndFrame() > 0 || _draws - _lastTrim >= TrimEveryFrames)
         {
+            // Decoding pictures leaves large arrays whose space the collector would otherwise keep for good.
+            if (Renderer.DecodedBytes - _decodedAtCollect >= CollectAfterDecodedBytes)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                _decodedAtCollect = Renderer.DecodedBytes;
+            }
             NativeHeap.Trim();
             _lastTrim = _draws;
         }

@@ -99,6 +99,8 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
 
     /// <summary>Textures made on the GPU so far.</summary>
     public int TexturesCreated { get; private set; }
+    /// <summary>Bytes of pictures decoded so far (each decode leaves large arrays for the collector).</summary>
+    public long DecodedBytes { get; private set; }
 
     /// <summary>
     /// The GPU copies of pictures: within 64 MB, the least recently drawn are released when more is needed (made
@@ -167,6 +169,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         if (!ReferenceEquals(made, _missingSlot))
         {
             TexturesCreated++;
+            DecodedBytes += 4L * texture.PixelWidth * texture.PixelHeight;
             if (!made.Packed) Textures.Add(texture, 4L * made.Page.Width * made.Page.Height);
             else _packed.Add(texture);
         }
