@@ -1,12 +1,10 @@
 using System.Numerics;
+using Game.Model;
 
 namespace Game.Board;
 
 public sealed partial class Tamsel_touchManager
 {
-    /// <summary>Distance from the launcher of the point a keyboard aim is traced through.</summary>
-    const float KeyAimRadius = 300f;
-
     /// <summary>
     /// The angle of the aim on screen, or of the last one shown (degrees, 90 straight up, more to the left). Mouse
     /// and keyboard both write it, so that the keys turn on from wherever the pointer left the aim.
@@ -19,22 +17,28 @@ public sealed partial class Tamsel_touchManager
     /// <summary>Keyboard aims stay this far inside the refused angles.</summary>
     const float KeyAimMargin = 0.5f;
 
-    /// <summary>The point that a keyboard aim at <paramref name="angle"/> is traced through (this controller's frame).</summary>
-    public Vector3 KeyAimPoint(float angle)
-    {
-        float a = angle * MathF.PI / 180f;
-        return new Vector3(lineStartPos.X + MathF.Cos(a) * KeyAimRadius, lineStartPos.Y + MathF.Sin(a) * KeyAimRadius, 0f);
-    }
+    /// <summary>
+    /// The point an aim at <paramref name="angle"/> is traced through (this controller's frame): the board model's
+    /// aim point, so that keys, the hint and the bot show and fire the very path the model decides on.
+    /// </summary>
+    public Vector3 AimPoint(float angle) => ModelGeometry.AimPointFrom(lineStartPos, angle);
 
     /// <summary>
     /// Turns the aim by <paramref name="degrees"/> (positive to the left) and shows it as a drag would; false when
     /// aiming is not allowed now.
     /// </summary>
-    public bool KeyTurn(float degrees)
+    public bool KeyTurn(float degrees) =>
+        AimAt(Math.Clamp(aimAngle + degrees, smallestAngle + KeyAimMargin, biggestAngle - KeyAimMargin));
+
+    /// <summary>
+    /// Shows the aim at <paramref name="angle"/> as a drag would, the angle taken as it is (the hint shows the
+    /// solver's shot exactly); false when aiming is not allowed now or the angle is refused.
+    /// </summary>
+    public bool AimAt(float angle)
     {
         if (isInGuide || !judgeCanOperate()) return false;
-        aimAngle = Math.Clamp(aimAngle + degrees, smallestAngle + KeyAimMargin, biggestAngle - KeyAimMargin);
-        var info = getRefractionPoints(KeyAimPoint(aimAngle));
+        aimAngle = angle;
+        var info = getRefractionPoints(AimPoint(aimAngle));
         if (!info.canSend) return false;
         var ball = FrontBall();
         if (ball != null) ball.angleTween = info.angle - 90f;
@@ -55,7 +59,7 @@ public sealed partial class Tamsel_touchManager
         if (isInGuide || !judgeCanOperate()) return;
         if (!canShoot && !KeyTurn(0f)) return;
         isKeyAiming = false;
-        onTouchEndCallback(KeyAimPoint(aimAngle));
+        onTouchEndCallback(AimPoint(aimAngle));
     }
 
     void RememberAim(in Tamsel_getRefractionPointsReturnStr info)

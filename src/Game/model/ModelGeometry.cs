@@ -66,15 +66,21 @@ public sealed class ModelGeometry
     /// The canvas point the game aims at for a launch angle: along the angle from the launcher, 300 units out or
     /// less, so that it stays within 220 units of the middle, clear of the buttons at the bottom right and above
     /// the swap button; on a grid of 1/256 unit so that it survives the trip through pixel coordinates unchanged.
-    /// Replays press exactly this point, so that the model and the scene trace the same path.
+    /// Every aim the game makes from an angle presses exactly this point, so that the model and the scene trace the same path.
     /// </summary>
-    public Vector3 AimPoint(float angle)
+    public Vector3 AimPoint(float angle) => AimPointFrom(LineStart, angle);
+
+    /// <summary>
+    /// <see cref="AimPoint"/> from a launcher point: the scene's aiming controller asks it with its own, so that
+    /// every aim it makes from an angle (keys, hint, bot) traces the path the model traces.
+    /// </summary>
+    public static Vector3 AimPointFrom(Vector3 lineStart, float angle)
     {
         double a = angle * (Math.PI / 180.0);
         double c = Math.Cos(a);
         double r = Math.Min(300.0, 220.0 / Math.Max(Math.Abs(c), 1e-9));
-        double x = Math.Round((LineStart.X + c * r) * 256.0) / 256.0;
-        double y = Math.Round((LineStart.Y + Math.Sin(a) * r) * 256.0) / 256.0;
+        double x = Math.Round((lineStart.X + c * r) * 256.0) / 256.0;
+        double y = Math.Round((lineStart.Y + Math.Sin(a) * r) * 256.0) / 256.0;
         return new Vector3((float)x, (float)y, 0f);
     }
 }

@@ -290,9 +290,9 @@ public sealed class Tamsel_AutoPlayer : Component
             _step = Step.Aim;
             if (++_blockedFrames < BlockedFramesLimit) return;
             _blockedFrames = 0;
-            var probe = Aim.PointOnRay(touch.lineStartPos, _action.Value.Angle, 240f);
+            var probe = touch.AimPoint(_action.Value.Angle);
             var hit = Node.Engine.Input.Raycast(new Vector2(probe.X, probe.Y));
-            GiveUp("no free point on the ray of " + _action.Value.ToString() + " (" + (hit?.Name ?? "nothing") + " of " + (hit?.Parent?.Name ?? "-") + " takes the press)");
+            GiveUp("the aim point of " + _action.Value.ToString() + " is not free (" + (hit?.Name ?? "nothing") + " of " + (hit?.Parent?.Name ?? "-") + " takes the press)");
             return;
         }
         _blockedFrames = 0;
@@ -327,25 +327,15 @@ public sealed class Tamsel_AutoPlayer : Component
     }
 
     /// <summary>
-    /// Two points on the ray of <paramref name="angle"/> from the launcher, both inside the play area and on the
-    /// aiming controller's hit area (not on a button, below the top bar): the press and, farther out, the release.
+    /// The point the aim at <paramref name="angle"/> is pressed, dragged to and released at: the board model's aim
+    /// point, so that the scene traces the path the model traced. False while it is not on the aiming controller's
+    /// hit area (a panel still closing over the board).
     /// </summary>
     bool FindAimPoints(Tamsel_touchManager touch, float angle, out Vector2 press, out Vector2 release)
     {
-        var start = touch.lineStartPos;
-        float halfW = Tamsel_GlobalValue.canvasWid / 2f - 2f;
-        for (float r = 420f; r >= 90f; r -= 30f)
-        {
-            var far = Aim.PointOnRay(start, angle, r);
-            var near = Aim.PointOnRay(start, angle, r - 60f);
-            if (MathF.Abs(far.X) > halfW || far.Y >= touch.overPosYCancle) continue;
-            if (!OnPlayArea(touch, far) || !OnPlayArea(touch, near)) continue;
-            press = new Vector2(near.X, near.Y);
-            release = new Vector2(far.X, far.Y);
-            return true;
-        }
-        press = release = default;
-        return false;
+        var p = touch.AimPoint(angle);
+        press = release = new Vector2(p.X, p.Y);
+        return OnPlayArea(touch, p);
     }
 
     bool OnPlayArea(Tamsel_touchManager touch, Vector3 p)

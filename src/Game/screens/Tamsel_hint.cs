@@ -130,9 +130,8 @@ public sealed class Tamsel_hintButton : Component
         lastHint = action;
         if (action == null) return false;
         // The aim line shows the shot as a keyboard aim would: it stays up until the player aims or fires.
-        touch.aimAngle = action.Value.Angle;
         touch.canShoot = false;
-        if (!touch.KeyTurn(0f)) return false;
+        if (!touch.AimAt(action.Value.Angle)) return false;
         _frontAtHint = gm.shootBallDataInfo.Count > 0 ? gm.shootBallDataInfo[0] : null;
         swapMark?.SetActive(action.Value.Swap);
         // A shot that swaps first is the other ball's: its dots take that ball's colour.

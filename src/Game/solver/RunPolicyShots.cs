@@ -71,14 +71,3 @@ public sealed class RunPolicyShots : IShotPolicy
         catch (AggregateException) { return null; }
     }
 }
-
-/// <summary>Aim geometry of the bot.</summary>
-public static class Aim
-{
-    /// <summary>The point at <paramref name="radius"/> from <paramref name="start"/> along the launch angle (degrees).</summary>
-    public static Vector3 PointOnRay(Vector3 start, float angle, float radius)
-    {
-        double r = angle * (Math.PI / 180.0);
-        return new Vector3(start.X + (float)(Math.Cos(r) * radius), start.Y + (float)(Math.Sin(r) * radius), 0f);
-    }
-}

@@ -116,6 +116,8 @@ public sealed class HintTests : IDisposable
         int landing = -1;
         Gm.ShotFired += g => landing = g.curDroppoint;
         int expected = Touch.line.droppoint;
+        // The line is traced through the model's aim point: it lands where the solver's model says.
+        Assert.Equal(Game.Model.BoardRules.LandingCell(Game.Model.BoardState.FromScene()!, hint.Value.Angle), expected);
         _f.Host.PressKey(Key.Space);
         Assert.Equal(expected, landing);
         Assert.Equal(shots - 1, Tamsel_gameUIManager.instance!.residueBallNum);

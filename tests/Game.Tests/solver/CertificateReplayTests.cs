@@ -110,6 +110,42 @@ public sealed class CertificateReplayTests
     }
 
     [Fact]
+    public void A_shot_aimed_at_the_edge_between_two_landings_lands_where_the_model_says()
+    {
+        // Angles a hair apart on either side of a change of landing cell: the bot's pointer must trace the model's
+        // very path through the trip to pixels and back, or these land in the neighbouring cell.
+        var model = BoardState.FromLevel(5, 3)!;
+        var edges = new List<float>();
+        for (float a = 20f; a < 160f && edges.Count < 8; a += 0.5f)
+        {
+            float lo = a, hi = a + 0.5f;
+            int cell = BoardRules.LandingCell(model, lo);
+            if (cell == BoardRules.LandingCell(model, hi)) continue;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (mid == lo || mid == hi) break;
+                if (BoardRules.LandingCell(model, mid) == cell) lo = mid; else hi = mid;
+            }
+            edges.Add(lo);
+            edges.Add(hi);
+        }
+        Assert.NotEmpty(edges);
+        foreach (float angle in edges)
+        {
+            var cert = new Certificate { Level = 5, Seed = 3, Won = true, Shots = 1 };
+            cert.Actions.Add(new ShotAction(angle));
+            int? landed = null;
+            CertificateReplay.Run(cert, Content, (shot, action) =>
+            {
+                landed = Game.Rules.Tamsel_GameManager.instance!.curDroppoint;
+                return null;
+            });
+            Assert.Equal(BoardRules.LandingCell(model, angle), landed);
+        }
+    }
+
+    [Fact]
     public void A_swap_is_made_by_tapping_the_launcher_and_fires_the_other_ball()
     {
         var plain = CertificateReplay.Record(5, 3, ShotPolicies.Create(ShotPolicies.Greedy)!, Content);
