@@ -33,13 +33,20 @@ public class ShotBenchmarks
     public void Setup()
     {
         var engine = new GameEngine(new SeededRandom(1));
-        string? content = ContentLocator.Find(AppContext.BaseDirectory);
-        if (content != null) engine.Assets = new AssetStore(content);
-        engine.Settings = new Engine.Storage.InMemorySettingsStore();
+        string content = ContentLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content folder not found");
+        engine.Assets = new AssetStore(content);
+        var store = new Engine.Storage.InMemorySettingsStore();
+        engine.Settings = store;
+        // Every first-time guide done: a guide would hold the level's start.
+        store.SetString("Tamselguide", GuidesDoneJson(content));
         _host = new HeadlessHost(engine) { Draw = false };
         if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        // The game scene opened directly: the SDK and the sound table start as start-up would start them.
+        Tamsel_Loading.InitServices(engine);
+        Tamsel_GlobalValue.goLV = 12;
         engine.Scenes.Load(Tamsel_GameScene.Name);
-        StepUntil(() => Tamsel_GameManager.instance is { isGameStart: true }, 600);
+        StepUntil(() => Tamsel_GameManager.instance is { isGameStart: true } && Touch.judgeCanOperate(), 1200);
+        if (Tamsel_GameManager.instance is not { isGameStart: true }) throw new InvalidOperationException("the level did not start");
         // Rows of colours 3..6 hanging from the top; the bottom row holds colour 2 at columns 4 and 6 around an open column 5.
         var random = new SeededRandom(5);
         var rows = new List<string>();
@@ -52,6 +59,15 @@ public class ShotBenchmarks
             rows.Add(string.Join(",", cells));
         }
         _board = string.Join("|", rows);
+    }
+
+    static string GuidesDoneJson(string content)
+    {
+        var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "Tamsel", "config", "guideData.json")))!.AsObject();
+        var done = new Dictionary<string, bool>();
+        foreach (var (_, record) in file)
+            if (record?["cookie"]?.GetValue<string>() is { Length: > 0 } cookie) done[cookie] = true;
+        return System.Text.Json.JsonSerializer.Serialize(done);
     }
 
     void StepUntil(Func<bool> done, int maxFrames)
@@ -72,6 +88,7 @@ public class ShotBenchmarks
         Touch.canOperate = true;
         Gm.CloneElementInGame();
         StepUntil(() => Gm.isGameStart && Touch.judgeCanOperate(), 1200);
+        if (!Touch.judgeCanOperate()) throw new InvalidOperationException("the launcher is not ready for the shot");
     }
 
     [Benchmark]
@@ -80,8 +97,11 @@ public class ShotBenchmarks
         var aim = Touch.lineStartPos + new Vector3(0, 300, 0);
         Touch.onTouchStartCallback(aim);
         Touch.onTouchEndCallback(aim);
+        if (!Touch.isShooting) throw new InvalidOperationException("the shot was not fired");
         int frames = 0;
-        while (frames < 600 && (Touch.isShooting || Ops.eliNum > 0 || Ops.dropNum > 0)) { _host.Step(); frames++; }
+        // Until the launcher is ready again: flight, landing, clear, drop and the launcher's advance.
+        while (frames < 600 && (Touch.isShooting || !Touch.judgeCanOperate() || Ops.eliNum > 0 || Ops.dropNum > 0)) { _host.Step(); frames++; }
+        if (frames == 0 || frames >= 600) throw new InvalidOperationException($"the shot did not settle ({frames} frames)");
         return frames;
     }
 }
