@@ -198,6 +198,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Engine.Screen.SetPixelSize(_viewport.Width, _viewport.Height);
         // Text is rasterised for the pixels it will cover: sharp on a large window of a dense display.
         Engine.Fonts.EnsureResolution(Engine.Screen.Scale);
+        _renderer?.SetPixelsPerUnit(Engine.Screen.Scale);
     }
 
     // ---------------- window placement ----------------

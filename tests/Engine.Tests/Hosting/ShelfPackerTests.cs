@@ -31,3 +31,17 @@ public sealed class ShelfPackerTests
         Assert.False(p.TryPlace(0, 5, out _, out _));
     }
 }
+
+public sealed class HalvedPictureTests
+{
+    [Fact]
+    public void Each_two_by_two_block_becomes_its_rounded_average_and_an_odd_edge_is_dropped()
+    {
+        var c = (byte v) => new Microsoft.Xna.Framework.Color(v, v, v, v);
+        // 5 × 2: blocks (0,4,8,12) and (20,20,40,40); the fifth column is left out.
+        var px = new[] { c(0), c(4), c(20), c(20), c(99), c(8), c(12), c(40), c(40), c(99) };
+        TextureAtlas.HalveInPlace(px, 5, 2);
+        Assert.Equal(new byte[] { 6, 30 }, new[] { px[0].R, px[1].R });
+        Assert.Equal(30, px[1].A);
+    }
+}

@@ -153,14 +153,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
             return ready;
         }
         AtlasSlot made;
-        try
-        {
-            XColor[]? data = null;
-            int w = texture.PixelWidth, h = texture.PixelHeight;
-            if (texture.Pixels != null) data = TextureAtlas.Premultiply(texture.Pixels, w * h);
-            else if (texture.FilePath != null) data = TextureAtlas.LoadPremultiplied(texture.FilePath, out w, out h);
-            made = data != null && w > 0 && h > 0 ? _atlas.Add(data, w, h) : _missingSlot;
-        }
+        try { made = MakeGpuCopy(texture); }
         catch (Exception e)
         {
             Log.Warn($"texture {texture.Name} could not be loaded: {e.Message}");
@@ -175,6 +168,67 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         }
         texture.GpuHandle = made;
         return made;
+    }
+
+    XColor[] _pixels = Array.Empty<XColor>();
+
+    AtlasSlot MakeGpuCopy(Texture texture)
+    {
+        int w = texture.PixelWidth, h = texture.PixelHeight;
+        if (TextureAtlas.Packs(w, h))
+        {
+            bool ok = true;
+            if (texture.Pixels != null) TextureAtlas.Premultiply(texture.Pixels, w * h, ref _pixels);
+            else if (texture.FilePath != null) ok = TextureAtlas.LoadPremultiplied(texture.FilePath, ref _pixels, out w, out h);
+            else ok = false;
+            if (!ok) return _missingSlot;
+            if (_atlas.TryPack(_pixels, w, h) is { } slot) return slot;
+        }
+        // Large pictures: a texture of their own. Art is drawn at 2 pixels a unit; a canvas that shows at most one
+        // pixel a unit loses nothing when they are kept at half size, which is a quarter of the memory.
+        bool half = HalfSizeLargePictures && w >= 2 && h >= 2;
+        Texture2D own;
+        if (!half && texture.FilePath != null)
+        {
+            using var stream = File.OpenRead(texture.FilePath);
+            own = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            return AtlasSlot.Whole(own);
+        }
+        // A buffer of its own: the reused one stays the size of the largest packed picture.
+        var pixels = Array.Empty<XColor>();
+        if (texture.Pixels != null) TextureAtlas.Premultiply(texture.Pixels, w * h, ref pixels);
+        else if (texture.FilePath == null || !TextureAtlas.LoadPremultiplied(texture.FilePath, ref pixels, out w, out h)) return _missingSlot;
+        if (half)
+        {
+            TextureAtlas.HalveInPlace(pixels, w, h);
+            w /= 2;
+            h /= 2;
+        }
+        own = new Texture2D(_device, w, h);
+        own.SetData(pixels, 0, w * h);
+        return AtlasSlot.Whole(own);
+    }
+
+    float _pixelsPerUnit = 1f;
+
+    /// <summary>Large pictures are kept at half size while the canvas shows at most one pixel a unit.</summary>
+    public bool HalfSizeLargePictures => _pixelsPerUnit <= 1.001f;
+
+    /// <summary>
+    /// The canvas's pixels per unit now. When it grows past one, the large pictures kept at half size are given up,
+    /// so that they are made again at full size when next drawn.
+    /// </summary>
+    public void SetPixelsPerUnit(float pixelsPerUnit)
+    {
+        bool wasHalf = HalfSizeLargePictures;
+        _pixelsPerUnit = pixelsPerUnit;
+        if (!wasHalf || HalfSizeLargePictures) return;
+        foreach (var texture in Textures.All.ToList())
+        {
+            if (texture.GpuHandle is AtlasSlot { Packed: false } slot && !ReferenceEquals(slot, _missingSlot)) slot.Page.Dispose();
+            texture.GpuHandle = null;
+        }
+        Textures.Clear();
     }
 
     /// <summary>Ends a frame of the window: GPU copies beyond the budget are released (see <see cref="Textures"/>); returns how many.</summary>

@@ -32,7 +32,7 @@ public sealed class AtlasSlot
 /// Pictures packed into a few large textures as they are first drawn, so that a frame binds a texture a few times
 /// instead of once a picture. The first page is shared with the text: pictures take its top rows and the font
 /// system writes glyphs below them, so that texts and the pictures around them draw in one call. Pictures larger
-/// than <see cref="MaxPacked"/> a side keep a texture of their own. Each packed picture has its edge pixels
+/// than <see cref="MaxPacked"/> a side keep a texture of their own, made by the renderer. Each packed picture has its edge pixels
 /// repeated around it, so that filtering at its border never picks up a neighbour.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
@@ -69,41 +69,41 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Bytes of GPU memory of the pages.</summary>
     public long Bytes { get; private set; } = (long)PageSize * PageSize * 4;
 
+    /// <summary>Whether a picture of this size is packed (else it gets a texture of its own).</summary>
+    public static bool Packs(int width, int height) => width > 0 && height > 0 && width <= MaxPacked && height <= MaxPacked;
+
+    XColor[] _scratch = Array.Empty<XColor>();
+
     /// <summary>
-    /// Puts a picture on the GPU: premultiplied RGBA (rows top to bottom) of the given size. Small ones share a
-    /// page; large ones, or any when the pages are full, get their own texture.
+    /// Packs a picture (premultiplied colours, rows top to bottom, the first width × height entries of the array)
+    /// into a page, opening a page when all are full; null when it is too large to pack.
     /// </summary>
-    public AtlasSlot Add(XColor[] premultiplied, int width, int height)
+    public AtlasSlot? TryPack(XColor[] premultiplied, int width, int height)
     {
-        if (width <= MaxPacked && height <= MaxPacked)
+        if (!Packs(width, height)) return null;
+        int w = width + 2 * Pad, h = height + 2 * Pad;
+        for (int i = 0; ; i++)
         {
-            int w = width + 2 * Pad, h = height + 2 * Pad;
-            for (int i = 0; ; i++)
+            if (i == _pages.Count)
             {
-                if (i == _pages.Count)
-                {
-                    var page = new Texture2D(_device, PageSize, ExtraPageHeight, false, SurfaceFormat.Color);
-                    _pages.Add((page, new ShelfPacker(0, 0, PageSize, ExtraPageHeight)));
-                    Bytes += (long)PageSize * ExtraPageHeight * 4;
-                }
-                var (tex, packer) = _pages[i];
-                if (!packer.TryPlace(w, h, out int x, out int y)) continue;
-                tex.SetData(0, new Rectangle(x, y, w, h), Extruded(premultiplied, width, height), 0, w * h);
-                return new AtlasSlot(tex, (x + Pad) / (float)tex.Width, (y + Pad) / (float)tex.Height,
-                    width / (float)tex.Width, height / (float)tex.Height, packed: true);
+                var page = new Texture2D(_device, PageSize, ExtraPageHeight, false, SurfaceFormat.Color);
+                _pages.Add((page, new ShelfPacker(0, 0, PageSize, ExtraPageHeight)));
+                Bytes += (long)PageSize * ExtraPageHeight * 4;
             }
+            var (tex, packer) = _pages[i];
+            if (!packer.TryPlace(w, h, out int x, out int y)) continue;
+            tex.SetData(0, new Rectangle(x, y, w, h), Extrude(premultiplied, width, height), 0, w * h);
+            return new AtlasSlot(tex, (x + Pad) / (float)tex.Width, (y + Pad) / (float)tex.Height,
+                width / (float)tex.Width, height / (float)tex.Height, packed: true);
         }
-        var own = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-        own.SetData(premultiplied);
-        StandaloneCount++;
-        return AtlasSlot.Whole(own);
     }
 
-    /// <summary>The picture with its border pixels repeated <see cref="Pad"/> times on every side.</summary>
-    static XColor[] Extruded(XColor[] src, int width, int height)
+    /// <summary>The picture with its border pixels repeated <see cref="Pad"/> times on every side, in a reused buffer.</summary>
+    XColor[] Extrude(XColor[] src, int width, int height)
     {
         int w = width + 2 * Pad, h = height + 2 * Pad;
-        var dst = new XColor[w * h];
+        if (_scratch.Length < w * h) _scratch = new XColor[w * h];
+        var dst = _scratch;
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Pad, 0, height - 1);
@@ -113,28 +113,46 @@ public sealed class TextureAtlas : IDisposable
         return dst;
     }
 
-    /// <summary>Decodes a PNG into premultiplied colours; null when the file cannot be read.</summary>
-    public static XColor[]? LoadPremultiplied(string path, out int width, out int height)
+    /// <summary>Decodes a PNG into premultiplied colours (in <paramref name="into"/>, grown when too small); false when unreadable.</summary>
+    public static bool LoadPremultiplied(string path, ref XColor[] into, out int width, out int height)
     {
         width = height = 0;
         using var stream = File.OpenRead(path);
         var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        if (image == null) return null;
+        if (image == null) return false;
         width = image.Width;
         height = image.Height;
-        return Premultiply(image.Data, width * height);
+        Premultiply(image.Data, width * height, ref into);
+        return true;
     }
 
-    /// <summary>Straight-alpha RGBA bytes to premultiplied colours.</summary>
-    public static XColor[] Premultiply(byte[] rgba, int pixels)
+    /// <summary>Halves a picture (the first width × height entries) by averaging each 2 × 2 block; the result takes the first (width/2) × (height/2) entries.</summary>
+    public static void HalveInPlace(XColor[] px, int width, int height)
     {
-        var data = new XColor[pixels];
+        int w2 = width / 2, h2 = height / 2;
+        for (int y = 0; y < h2; y++)
+        {
+            int r0 = 2 * y * width, r1 = r0 + width;
+            for (int x = 0; x < w2; x++)
+            {
+                XColor a = px[r0 + 2 * x], b = px[r0 + 2 * x + 1], c = px[r1 + 2 * x], d = px[r1 + 2 * x + 1];
+                // Rows are written behind the rows read: row y goes to y * w2, which never passes 2 * y * width.
+                px[y * w2 + x] = new XColor((byte)((a.R + b.R + c.R + d.R + 2) / 4), (byte)((a.G + b.G + c.G + d.G + 2) / 4),
+                    (byte)((a.B + b.B + c.B + d.B + 2) / 4), (byte)((a.A + b.A + c.A + d.A + 2) / 4));
+            }
+        }
+    }
+
+    /// <summary>Straight-alpha RGBA bytes to premultiplied colours in <paramref name="into"/> (grown when too small).</summary>
+    public static void Premultiply(byte[] rgba, int pixels, ref XColor[] into)
+    {
+        if (into.Length < pixels) into = new XColor[pixels];
+        var data = into;
         for (int i = 0; i < pixels; i++)
         {
             int a = rgba[i * 4 + 3];
             data[i] = new XColor((byte)(rgba[i * 4] * a / 255), (byte)(rgba[i * 4 + 1] * a / 255), (byte)(rgba[i * 4 + 2] * a / 255), (byte)a);
         }
-        return data;
     }
 
     public void Dispose()
