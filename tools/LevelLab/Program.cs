@@ -21,6 +21,9 @@ public static class Program
             Usage(Console.Out);
             return args.Length == 0 ? 2 : 0;
         }
+        // The game's developer lines (start-up, storage, every shot) would bury the tool's results: the console
+        // shows warnings and errors only, as the game's own window does unless asked for more.
+        Engine.Log.ConsoleLevel = Engine.LogLevel.Warning;
         foreach (var (name, _, run) in Commands)
             if (name == args[0])
             {
