@@ -162,6 +162,46 @@ public class ModelSceneAgreementTests
         Assert.Equal(Gift(model), Gift(scene));
     }
 
+    [Fact]
+    public void A_shot_whose_path_ends_over_a_held_top_row_cell_rests_in_the_free_cell_in_both()
+    {
+        // Row 0 full but for column 5: a shot up the gap whose path reaches the top line over column 6 must rest in
+        // the gap; landing on column 6 would leave the ball there unheld, and it would fall.
+        const int level = 7;
+        string board = "1,1,1,1,1,0,1,1,1,1,1|0,0,0,0,0,0,0,0,0,0,0";
+        string file = "{ \"" + level + "\": { \"data\": \"" + board + "\", \"num\": 10, \"array\": [2, 2, 2], \"rec\": [500, 1500, 3000], \"isBoss\": false } }";
+        Tamsel_GameManager.nextRunSeed = 3;
+        using var f = new GameSceneFixture(level, new Dictionary<string, string> { ["config/level/1"] = file }, 1f / 60f);
+        f.Gm.currentHandHasShowTenTip = true;
+        var record = new Tamsel_Stct_levelData { data = board, num = 10, array = new List<int> { 2, 2, 2 }, rec = new List<int> { 500, 1500, 3000 } };
+        var stock = BoardRules.PropKinds.Select(Tamsel_propData.getPropNum).ToArray();
+        var model = BoardState.FromLevel(record, level, 3, propStock: stock);
+        WaitReady(f);
+        Compare(model, f, "gap: level start");
+
+        // The steepest angle whose straight path ends on the top line over column 6: every sample before the end
+        // lay over the gap.
+        int gap = model.RowStart[0] + 5;
+        var start = model.Geometry.LineStart;
+        float angle = 0f;
+        for (float a = 89f; a >= 85f && angle == 0f; a -= 0.001f)
+        {
+            var p = model.Geometry.AimPoint(a);
+            float endX = start.X + (p.X - start.X) * (model.LayerY - start.Y) / (p.Y - start.Y);
+            if (BoardRules.CellAt(model, endX, model.LayerY).Lie == 6) angle = a;
+        }
+        Assert.NotEqual(0f, angle);
+        var aim = model.Geometry.AimPoint(angle);
+        f.Scene.PressCanvas(aim.X, aim.Y);
+        f.Scene.Release();
+        var o = BoardRules.Shoot(model, new ShotAction(angle));
+        Assert.Equal(gap, o.Landing);
+        Assert.Equal(0, o.Dropped);
+        WaitSettled(f, model);
+        Compare(model, f, $"gap: shot at {angle}");
+        Assert.Equal(f.Operate.allBall.Count, model.AllCount);
+    }
+
     static void WaitReady(GameSceneFixture f)
     {
         var touch = Tamsel_touchManager.instance!;
