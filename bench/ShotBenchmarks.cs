@@ -40,7 +40,7 @@ public class ShotBenchmarks
         // Every first-time guide done: a guide would hold the level's start.
         store.SetString("Tamselguide", GuidesDoneJson(content));
         _host = new HeadlessHost(engine) { Draw = false };
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         // The game scene opened directly: the SDK and the sound table start as start-up would start them.
         Tamsel_Loading.InitServices(engine);
         Tamsel_GlobalValue.goLV = 12;

@@ -16,7 +16,7 @@ public static class AutoPlay
     /// <summary>Registers the game scene, sets the level and attaches the bot; returns the scene to open.</summary>
     public static string Prepare(GameEngine engine, AppOptions options)
     {
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         // The game scene opens directly: the SDK, its sound table and the music start as start-up would.
         Tamsel_Loading.InitServices(engine);
         if (options.Level is int lv) Tamsel_GlobalValue.goLV = lv;

@@ -19,12 +19,28 @@ public static class GameScenes
     /// <summary>Scene the program opens first: start-up, which then opens the game.</summary>
     public const string FirstScene = Tamsel_LoadingScene.Name;
 
+    static readonly object Gate = new();
+    static bool _registered;
+
     public static void RegisterAll()
     {
-        Tamsel_LoadingScene.Register();
-        Tamsel_GameScene.Register();
-        Tamsel_Panels.RegisterAll();
-        Tamsel_HomeScene.Register();
+        lock (Gate)
+        {
+            Tamsel_LoadingScene.Register();
+            Tamsel_GameScene.Register();
+            Tamsel_Panels.RegisterAll();
+            Tamsel_HomeScene.Register();
+            _registered = true;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="RegisterAll"/> unless it has run. A registered game scene alone says nothing: it can be registered
+    /// by itself, without the panels and the other scenes.
+    /// </summary>
+    public static void EnsureRegistered()
+    {
+        lock (Gate) if (!_registered) RegisterAll();
     }
 }
 

@@ -93,7 +93,7 @@ public static class CertificateReplay
         var previousLevel = Tamsel_GlobalValue.goLV;
         try
         {
-            if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+            GameScenes.EnsureRegistered();
             Tamsel_Loading.InitServices(engine);
             Tamsel_GlobalValue.goLV = level;
             StockProps(actions);

@@ -24,7 +24,7 @@ public sealed class BallMotionSceneTests : IDisposable
         Tamsel_GlobalValue.ResetToDefaults();
         _f = new SceneFixture(seed: 3);
         _f.Host.FixedDelta = 0.005f;
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         _f.LoadScene(Tamsel_GameScene.Name);
         _f.WaitUntil(() => Gm.isGameStart, 10, "first level ready");
     }

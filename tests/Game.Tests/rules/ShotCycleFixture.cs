@@ -46,7 +46,7 @@ public sealed class ShotRules
         Engine.Assets = new AssetStore(RepoPaths.Content);
         // Level ends write progress and analytics counters.
         Engine.Settings = new Engine.Storage.InMemorySettingsStore();
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         Timer = VantorSDK_CanvasDontDestory.GetInstance().GetOtherInstance<VantorSDKTimer>();
         Ops = Node.Create("ops").AddComponent<Tamsel_gridOperateManager>();
         foreach (var row in Grid.gridBallInfo.Values)

@@ -21,7 +21,7 @@ public sealed class ShotCycleSceneTests : IDisposable
     {
         Tamsel_GlobalValue.ResetToDefaults();
         _f = new SceneFixture(seed: 4);
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         _f.LoadScene(Tamsel_GameScene.Name);
         _f.WaitUntil(() => Gm.isGameStart, 10, "first level ready");
     }

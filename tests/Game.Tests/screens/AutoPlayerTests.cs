@@ -16,7 +16,7 @@ public sealed class AutoPlayerTests : IDisposable
         Tamsel_GlobalValue.ResetToDefaults();
         _f = new SceneFixture(seed: 5, showGuides: true);
         _f.Host.FixedDelta = 1f / 60f;
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
     }
 
     public void Dispose()

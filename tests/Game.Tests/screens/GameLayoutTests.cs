@@ -29,7 +29,7 @@ public sealed class GameLayoutTests
     {
         Tamsel_GlobalValue.ResetToDefaults();
         using var f = new SceneFixture(seed: 2, pixelWidth: w0, pixelHeight: h0);
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         Tamsel_GlobalValue.goLV = 3;
         try
         {

@@ -23,7 +23,7 @@ public sealed class GuideInGameTests : IDisposable
         Tamsel_GlobalValue.ResetToDefaults();
         _f = new SceneFixture(seed: 2, showGuides: true);
         _f.Host.FixedDelta = 0.01f;
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
     }
 
     public void Dispose()

@@ -29,7 +29,7 @@ public sealed class HintTests : IDisposable
         Tamsel_GlobalValue.ResetToDefaults();
         _f = new SceneFixture(seed: 5);
         _f.Host.FixedDelta = 1f / 60f;
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
         _previousReader = Tamsel_ConfigManager.ReadGameText;
         var previous = _previousReader;
         var engine = _f.Engine;

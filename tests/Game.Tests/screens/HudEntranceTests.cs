@@ -20,7 +20,7 @@ public sealed class HudEntranceTests : IDisposable
         _f = new SceneFixture(seed: 4);
         _f.Host.FixedDelta = 0.01f;
         Tamsel_GlobalValue.goLV = GiftLevel;
-        if (!SceneManager.IsRegistered(Tamsel_GameScene.Name)) GameScenes.RegisterAll();
+        GameScenes.EnsureRegistered();
     }
 
     public void Dispose()
