@@ -24,6 +24,12 @@ public interface ILandingGrid
 {
     /// <summary>True when a ball holds the cell; the cell's index and centre either way.</summary>
     bool Probe(float x, float y, out int index, out float posX, out float posY);
+
+    /// <summary>
+    /// True only when <see cref="Probe"/> at this point surely finds no ball (a point below every ball); false
+    /// says nothing. The walk then asks for the cell only where it needs it.
+    /// </summary>
+    bool SurelyFree(float x, float y) => false;
 }
 
 // The pieces of the rules that the game scene's managers call too, so that each exists once.
@@ -386,11 +392,29 @@ public static partial class BoardRules
         int droppoint = -1;
         bool haveEmpty = false;
         int emptyIndex = 0;
+        // The segment's length and direction are worked out once per segment, with the very operations a sample
+        // would repeat, so that every sample comes out as before.
+        int segment = -1;
+        Vector3 a = default, b = default;
+        float segLen = 0f, dis = 0f;
+        Vector2 start = default, d = default;
+        // A sample below every ball is free: its cell is asked for only when the walk needs it (the last free
+        // sample before a hit, or where the walk ends).
+        bool deferred = false;
+        Vector3 deferredAt = default;
         while (index < count)
         {
             loops++;
-            Vector3 a = road[index - 1], b = road[index];
-            float segLen = Vector3.Distance(a, b);
+            if (segment != index)
+            {
+                segment = index;
+                a = road[index - 1];
+                b = road[index];
+                segLen = Vector3.Distance(a, b);
+                start = new Vector2(a.X, a.Y);
+                d = new Vector2(b.X, b.Y) - start;
+                dis = d.Length();
+            }
             if (curMoveLen >= roadDis + segLen)
             {
                 if (index + 1 < count && loops < WalkStepLimit)
@@ -402,10 +426,23 @@ public static partial class BoardRules
                 }
                 break;
             }
-            var sample = Tamsel_Func.getPointInLineByLen(a, b, curMoveLen - roadDis);
+            float len = curMoveLen - roadDis;
+            Vector3 sample = len == 0f ? new Vector3(start, 0f)
+                : dis == 0f ? Tamsel_Func.getPointInLineByLen(a, b, len)
+                : new Vector3(start + d * (len / dis), 0f);
+            bool lastSample = roadDis >= totle || loops >= WalkStepLimit;
+            if (!lastSample && grid.SurelyFree(sample.X, sample.Y - offY))
+            {
+                haveEmpty = true;
+                deferred = true;
+                deferredAt = sample;
+                curMoveLen += ModelGeometry.AniSpeed;
+                continue;
+            }
             bool held = grid.Probe(sample.X, sample.Y - offY, out int cell, out float cx, out float cy);
             if (held)
             {
+                if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
                 for (int i = 0; i < index; i++) path[pathCount++] = road[i];
                 path[pathCount] = PullBack(path[..pathCount], lastStopPos, occX);
                 pathCount++;
@@ -413,20 +450,25 @@ public static partial class BoardRules
                 break;
             }
             haveEmpty = true;
-            emptyIndex = cell;
             if (roadDis >= totle)
             {
+                // The walk ends here with the heading the free sample before it set.
+                if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
+                emptyIndex = cell;
                 droppoint = cell;
                 for (int i = 0; i < count - 1; i++) path[pathCount++] = road[i];
                 path[pathCount] = PullBack(path[..pathCount], road[count - 1], occX);
                 pathCount++;
                 break;
             }
+            emptyIndex = cell;
+            deferred = false;
             // The ball heads for the centre of the cell it would settle in; a fire ball passes through cells.
             lastStopPos = fire ? sample : new Vector3(cx, cy + offY, 0f);
             if (loops >= WalkStepLimit) break;
             curMoveLen += ModelGeometry.AniSpeed;
         }
+        if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
 
         if (droppoint < 0 && count > 0)
         {
@@ -444,6 +486,15 @@ public static partial class BoardRules
         lastStop = lastStopPos;
         steps = loops;
         return droppoint;
+    }
+
+    /// <summary>What a free sample passed over without asking sets: the last free cell and the ball's heading.</summary>
+    static void Settle<TG>(ref TG grid, Vector3 sample, float offY, bool fire, ref int emptyIndex, ref Vector3 lastStopPos, ref bool deferred)
+        where TG : struct, ILandingGrid
+    {
+        grid.Probe(sample.X, sample.Y - offY, out emptyIndex, out float cx, out float cy);
+        lastStopPos = fire ? sample : new Vector3(cx, cy + offY, 0f);
+        deferred = false;
     }
 
     /// <summary>

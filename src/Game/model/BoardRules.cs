@@ -213,10 +213,31 @@ public static partial class BoardRules
     }
 
     /// <summary>The model's board as the landing walk asks it.</summary>
-    readonly struct ModelGrid : ILandingGrid
+    public readonly struct ModelGrid : ILandingGrid
     {
         readonly BoardState _s;
-        public ModelGrid(BoardState s) => _s = s;
+        readonly float _row0Y, _occY;
+        /// <summary>First line from which every row down to the table's last holds no ball; past the table when none.</summary>
+        readonly int _freeFrom;
+
+        public ModelGrid(BoardState s)
+        {
+            _s = s;
+            _row0Y = s.RowY[0];
+            _occY = s.Geometry.OccY;
+            int line = s.RowCount - 1;
+            while (line >= 0 && !RowHoldsBall(s, line)) line--;
+            // A point past the table falls in its last row, so that row must be free too.
+            _freeFrom = line + 1 <= s.RowCount - 1 ? line + 1 : int.MaxValue;
+        }
+
+        static bool RowHoldsBall(BoardState s, int line)
+        {
+            var cells = s.Cells;
+            int at = BoardState.SlotOf(line, 0);
+            for (int lie = 0; lie < BoardState.N; lie++) if (cells[at + lie].Element != 0) return true;
+            return false;
+        }
 
         public bool Probe(float x, float y, out int index, out float posX, out float posY)
         {
@@ -226,6 +247,9 @@ public static partial class BoardRules
             posY = _s.RowY[line];
             return _s.Cells[BoardState.SlotOf(line, lie)].Element != 0;
         }
+
+        // The line of a point rounds from this very quotient (see CellAt), and rounding keeps order.
+        public bool SurelyFree(float x, float y) => (_row0Y - y) / _occY >= _freeFrom;
     }
 
     /// <summary>
