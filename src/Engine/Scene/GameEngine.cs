@@ -62,6 +62,9 @@ public sealed partial class GameEngine
     readonly List<Component> _destroyComponents = new();
     long _creationCounter;
     bool _updatersDirty;
+    // Set when a component may have become ready to start (made, or turned active and enabled): until then the
+    // start pass has nothing to look at, however many components wait on inactive nodes.
+    bool _startsDue;
 
     public Node SceneRoot { get; }
     public Node PersistentRoot { get; }
@@ -147,6 +150,7 @@ public sealed partial class GameEngine
         if (u) _updaters.Add(c);
         if (l) _lateUpdaters.Add(c);
         _pendingStart.Add(c);
+        _startsDue = true;
         c.InvokeCreate();
         if (c.IsActiveAndEnabled && !c.EnabledCalled && !c.IsDestroyed)
         {
@@ -157,7 +161,8 @@ public sealed partial class GameEngine
 
     void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (_pendingStart.Count == 0 || !_startsDue) return;
+        _startsDue = false;
         // Components made during a Start wait for the next frame's pass.
         int n = _pendingStart.Count;
         int write = 0;
@@ -230,6 +235,7 @@ public sealed partial class GameEngine
         bool should = c.IsActiveAndEnabled;
         if (should == c.EnabledCalled) return;
         c.EnabledCalled = should;
+        if (should && !c.Started) _startsDue = true;
         if (should) c.InvokeEnable(); else c.InvokeDisable();
     }
 

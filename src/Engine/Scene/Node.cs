@@ -368,7 +368,9 @@ public class Node
 
     internal void MarkWorldDirty()
     {
-        if (_worldDirty) { foreach (var c in _children) c.MarkWorldDirty(); return; }
+        // A node's matrix is only made clean through its parent's, so below a dirty node every node is dirty:
+        // a node moved every frame and never read costs nothing more than the first move.
+        if (_worldDirty) return;
         _worldDirty = true;
         foreach (var c in _children) c.MarkWorldDirty();
     }

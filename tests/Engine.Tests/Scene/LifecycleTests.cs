@@ -75,6 +75,58 @@ public class LifecycleTests
         Assert.Equal(new[] { "c.disable" }, calls);
     }
 
+    [Theory]
+    [InlineData("an ancestor turned active")]
+    [InlineData("the component enabled")]
+    [InlineData("the node moved under an active parent")]
+    public void A_component_waiting_through_idle_frames_starts_the_frame_after_it_becomes_ready(string how)
+    {
+        var (e, calls) = NewEngine();
+        var off = Node.Create("off");
+        off.SetActive(false);
+        var node = Node.Create("n", off);
+        var probe = node.AddComponent<Probe>();
+        probe.Tag = "n";
+        if (how == "the component enabled") { node.SetParent(e.SceneRoot); probe.Enabled = false; }
+        // Frames in which nothing becomes ready leave the waiting component alone.
+        for (int i = 0; i < 5; i++) e.Tick(0.016f);
+        calls.Clear();
+        switch (how)
+        {
+            case "an ancestor turned active": off.SetActive(true); break;
+            case "the component enabled": probe.Enabled = true; break;
+            default: node.SetParent(e.SceneRoot); break;
+        }
+        e.Tick(0.016f);
+        Assert.Equal(new[] { "n.enable", "n.start", "n.update", "n.late" }, calls);
+    }
+
+    [Fact]
+    public void World_positions_follow_moves_made_without_reading_in_between()
+    {
+        var _ = new GameEngine(new SeededRandom(1));
+        var root = Node.Create("root");
+        var mid = Node.Create("mid", root);
+        var leaf = Node.Create("leaf", mid);
+        mid.LocalPosition = new Vector3(10, 0, 0);
+        leaf.LocalPosition = new Vector3(0, 5, 0);
+        Assert.Equal(new Vector3(10, 5, 0), leaf.WorldPosition);
+        // Two moves of the root without a read, then the leaf.
+        root.LocalPosition = new Vector3(100, 0, 0);
+        root.LocalPosition = new Vector3(200, 0, 0);
+        Assert.Equal(new Vector3(210, 5, 0), leaf.WorldPosition);
+        // The middle read alone, the root moved again: the leaf, not read since, follows.
+        Assert.Equal(new Vector3(210, 0, 0), mid.WorldPosition);
+        root.LocalScale = new Vector3(2, 2, 1);
+        mid.LocalPosition = new Vector3(20, 0, 0);
+        Assert.Equal(new Vector3(240, 10, 0), leaf.WorldPosition);
+        // A node moved under a parent that was never read.
+        var other = Node.Create("other");
+        other.LocalPosition = new Vector3(-50, 0, 0);
+        leaf.SetParent(other);
+        Assert.Equal(new Vector3(-50, 5, 0), leaf.WorldPosition);
+    }
+
     [Fact]
     public void Persistent_nodes_update_before_scene_nodes_then_creation_order()
     {
