@@ -56,7 +56,7 @@ public static class Chart
             c.DrawLine(top.Left, y, top.Right, y, grid);
             c.DrawText($"{i * 25}%", top.Left - 10, y + 6, SKTextAlign.Right, font, text);
         }
-        double maxShots = Math.Max(10, Math.Ceiling(numHi.Max() / 10) * 10);
+        double maxShots = Math.Max(10, Math.Ceiling((numHi.Max() + 1) / 10) * 10);
         for (int i = 0; i <= 5; i++)
         {
             float y = bottom.Bottom - i * bottom.Height / 5;
