@@ -2,7 +2,15 @@ using TestKit;
 
 namespace Engine.Tests;
 
+/// <summary>The log and the console are the process's own: their tests run alone, so no other test's lines land in the files.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessLogCollection
+{
+    public const string Name = "Process log";
+}
+
 /// <summary>A log file that cannot be opened or written is dropped; the console keeps the log and nothing throws.</summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly TempDataFolder _tmp = new();

@@ -163,18 +163,15 @@ public class TimerTests : SdkTestBase
     public void A_failing_callback_is_logged_and_the_table_keeps_working()
     {
         StartTimer();
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
-        Log.Line += OnLine;
-        try
+        // Only this test's lines: the log is shared with the tests running beside it.
+        using (var log = new TestKit.LogCapture())
         {
             VantorSDKTimer.Once(0.0625f, () => throw new InvalidOperationException("boom"));
             VantorSDKTimer.Once(0.0625f, Record);
             Tick(0.0625f);
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("boom"));
         }
-        finally { Log.Line -= OnLine; }
         Assert.Single(_calls);
-        Assert.Contains(errors, e => e.Contains("boom"));
         Assert.Empty(VantorSDKTimer.timers);
     }
 
