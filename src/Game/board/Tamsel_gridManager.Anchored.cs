@@ -52,7 +52,15 @@ public sealed partial class Tamsel_gridManager
 
         if (gm == null) return;
         if (!isDelayKeep) gm.moveBallPaKeep(false, null, Ease.OutCubic);
-        else VantorSDKTimer.Once(otherDelayTime, () => gm.moveBallPaKeep(false, null, Ease.OutCubic), Node);
+        else
+        {
+            gm.pendingRefits++;
+            VantorSDKTimer.Once(otherDelayTime, () =>
+            {
+                gm.pendingRefits--;
+                gm.moveBallPaKeep(false, null, Ease.OutCubic);
+            }, Node);
+        }
     }
 
     /// <summary>The balls of the occupancy map in row order (when no elimination manager keeps the list).</summary>

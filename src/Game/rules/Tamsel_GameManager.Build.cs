@@ -427,8 +427,11 @@ public sealed partial class Tamsel_GameManager
         lastReusePosY = shouldMoveObj.LocalPosition.Y;
     }
 
-    /// <summary>The board is not scrolling (the rules read a board at rest).</summary>
-    public bool isBoardAtRest => !Engine.Tweens.IsTweening(ScrollTweenId);
+    /// <summary>Re-fits put off until later (a fire ball's, once it has flown); each one counts until it has started.</summary>
+    public int pendingRefits;
+
+    /// <summary>The board is not scrolling and no re-fit is waiting to start (the rules read a board at rest).</summary>
+    public bool isBoardAtRest => pendingRefits == 0 && !Engine.Tweens.IsTweening(ScrollTweenId);
 
     /// <summary>The board rests at its top position.</summary>
     public bool isMoveTop() => MathF.Abs(shouldMoveObj.LocalPosition.Y - (topY - moreHei)) < 1f;

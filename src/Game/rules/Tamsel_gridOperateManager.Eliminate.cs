@@ -41,6 +41,7 @@ public partial class Tamsel_gridOperateManager
         tempOtherDelayTime = otherDelayTime;
         tempCanDrop = false;
         tempFindDropOver = false;
+        isDropPending = true;
         tempDropBall = new List<Tamsel_BallInfoData>();
 
         var kind = curBall.ballTypeInShoot;
@@ -121,6 +122,7 @@ public partial class Tamsel_gridOperateManager
         var drop = tempDropBall;
         tempDropBall = new List<Tamsel_BallInfoData>();
         foreach (var ball in drop) doDrop(ball, tempOtherDelayTime);
+        isDropPending = false;
         Hud?.judgeGameEnd();
         if (drop.Count > 0)
         {

@@ -28,6 +28,15 @@ public partial class Tamsel_gridOperateManager : Component
     public int eliNum;
     /// <summary>Falls in progress.</summary>
     public int dropNum;
+    /// <summary>
+    /// An elimination has run and the fall it decides has not started yet (it waits for the short pause after the
+    /// clear and for the anchored search). A blast's balls are not counted as animations, so without this the board
+    /// would look at rest, its fall points unpaid, until the fall begins.
+    /// </summary>
+    public bool isDropPending;
+
+    /// <summary>Something on the board is still clearing, waiting to fall or falling.</summary>
+    public bool isBusy => eliNum > 0 || dropNum > 0 || isDropPending;
 
     public List<Tamsel_BallInfoData> tempDropBall = new();
     public float tempOtherDelayTime;
@@ -43,7 +52,7 @@ public partial class Tamsel_gridOperateManager : Component
 
     Tamsel_gridManager? Grid => SceneObjects.Local(Tamsel_gridManager.instance, Engine);
 
-    /// <summary>Empties every list and zeroes both counters (level start).</summary>
+    /// <summary>Empties every list and zeroes the counters (level start).</summary>
     public void clearData()
     {
         allBall = new List<Tamsel_BallInfoData>();
@@ -52,6 +61,7 @@ public partial class Tamsel_gridOperateManager : Component
         extendAllList = new Dictionary<int, List<Tamsel_BallInfoData>>();
         eliNum = 0;
         dropNum = 0;
+        isDropPending = false;
     }
 
     /// <summary>Puts a record on the board: hit counter 0, the occupancy map, and the lists it belongs in.</summary>

@@ -199,7 +199,7 @@ public sealed class Tamsel_AutoPlayer : Component
         if (_pending != null)
         {
             // A shot that wins the level leaves aiming blocked; it has settled once the animations are over.
-            if ((touch.isShooting && HasBallToClear(ops)) || ops.eliNum > 0 || ops.dropNum > 0) return;
+            if ((touch.isShooting && HasBallToClear(ops)) || ops.isBusy) return;
             Report(ops, _pending);
             _pending = null;
             _wait = settleFrames;
@@ -208,7 +208,7 @@ public sealed class Tamsel_AutoPlayer : Component
         }
         if (BudgetSpent) return;
         if (_wait > 0) { _wait--; return; }
-        if (ops.eliNum == 0 && ops.dropNum == 0 && !HasBallToClear(ops))
+        if (!ops.isBusy && !HasBallToClear(ops))
         {
             // A cleared board whose run does not end by itself: play on with the next level.
             if (++_idle >= nextLevelFrames) { _idle = 0; gm.gameInit(gm.curLV + 1); }
@@ -216,7 +216,7 @@ public sealed class Tamsel_AutoPlayer : Component
         }
         _idle = 0;
         // The rules read a board at rest: the bot fires only once the board has stopped scrolling.
-        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0 || !gm.isBoardAtRest || AnyPanelOpen()) return;
+        if (!touch.judgeCanOperate() || gm.shootBallDataInfo.Count == 0 || ops.isBusy || !gm.isBoardAtRest || AnyPanelOpen()) return;
         Think(gm, touch);
     }
 

@@ -204,7 +204,7 @@ public static class CertificateReplay
     {
         var ops = Tamsel_gridOperateManager.instance;
         var touch = Tamsel_touchManager.instance;
-        if (ops == null || touch == null || ops.eliNum > 0 || ops.dropNum > 0 || !gm.isBoardAtRest) return false;
+        if (ops == null || touch == null || ops.isBusy || !gm.isBoardAtRest) return false;
         if (gm.gameEndType != 0) return true;
         // A run the model has ended must end in the scene too; give it the time to say so.
         if (model is { IsOver: true }) return false;
@@ -239,6 +239,7 @@ public static class CertificateReplay
         Same("launcher", string.Join(",", model.Queue.Take(model.QueueCount)), string.Join(",", scene.Queue.Take(scene.QueueCount)));
         Same("next colour", model.NextBall, scene.NextBall);
         Same("shots left", model.ShotsLeft, scene.ShotsLeft);
+        Same("board height", model.LayerY, scene.LayerY);
         Same("end", model.EndType, scene.EndType);
         Same("rules stream", model.Random.State, scene.Random.State);
         if (!model.IsWon) Same("score", model.Score, scene.Score);

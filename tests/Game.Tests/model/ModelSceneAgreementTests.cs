@@ -202,6 +202,73 @@ public class ModelSceneAgreementTests
         Assert.Equal(f.Operate.allBall.Count, model.AllCount);
     }
 
+    [Fact]
+    public void A_blast_has_paid_for_its_fall_by_the_time_the_scene_reports_rest()
+    {
+        // The blast's balls are no animations the elimination manager counts, and its fall starts a moment later;
+        // the board does not move (the left column stays longest), so only the pending fall keeps the scene busy.
+        const int level = 7;
+        const int bomb = 2;
+        string board = "0,1,0,0,0,0,0,0,0,1,0|0,2,0,0,0,0,0,0,0,2,0|0,3,0,0,0,0,0,0,0,3,0|0,4,0,0,0,0,0,0,0,4,0|0,1,0,0,0,0,0,0,0,1,0|0,2,0,0,0,0,0,0,0,2,0|0,3,0,0,0,0,0,0,0,0,0|0,4,0,0,0,0,0,0,0,0,0";
+        string file = "{ \"" + level + "\": { \"data\": \"" + board + "\", \"num\": 20, \"array\": [], \"rec\": [500, 1500, 3000], \"isBoss\": false } }";
+        Tamsel_GameManager.nextRunSeed = 5;
+        using var f = new GameSceneFixture(level, new Dictionary<string, string> { ["config/level/1"] = file }, 1f / 60f);
+        var gm = f.Gm;
+        gm.currentHandHasShowTenTip = true;
+        var kind = BoardRules.PropKinds[bomb];
+        Tamsel_propData.addProp(kind, 1);
+        var stock = BoardRules.PropKinds.Select(Tamsel_propData.getPropNum).ToArray();
+        var record = new Tamsel_Stct_levelData { data = board, num = 20, array = new List<int>(), rec = new List<int> { 500, 1500, 3000 } };
+        var model = BoardState.FromLevel(record, level, 5, propStock: stock);
+        WaitReady(f);
+
+        // By the model: the blast that drops the most with the board staying put.
+        var trial = new BoardState();
+        ShotAction? chosen = null;
+        int most = 0;
+        for (float a = 15f; a <= 165f; a += 0.5f)
+        {
+            trial.CopyFrom(model);
+            var action = new ShotAction(a, false, bomb);
+            var o = BoardRules.Shoot(trial, action);
+            if (o.Fired && !trial.IsOver && trial.LayerY == model.LayerY && o.Dropped > most) { most = o.Dropped; chosen = action; }
+        }
+        Assert.True(chosen.HasValue, "no blast drops a ball");
+
+        gm.setProp(kind, null);
+        var aim = model.Geometry.AimPoint(chosen!.Value.Angle);
+        f.Scene.PressCanvas(aim.X, aim.Y);
+        f.Scene.Release();
+        BoardRules.Shoot(model, chosen.Value);
+        var ops = f.Operate;
+        var touch = Tamsel_touchManager.instance!;
+        f.Scene.StepSeconds(0.05);
+        f.Scene.WaitUntil(() => !ops.isBusy && gm.isBoardAtRest && touch.judgeCanOperate() && gm.shootBallDataInfo.Count == model.QueueCount,
+            15, "shot at rest");
+        Compare(model, f, $"{chosen} at the first moment of rest");
+    }
+
+    [Fact]
+    public void A_re_fit_put_off_until_a_fire_ball_has_flown_keeps_the_board_from_resting_until_it_has_run()
+    {
+        // A deep board loses its lowest rows: the re-fit that follows moves it, and until the put-off re-fit has
+        // started the board must not count as at rest (a bot would aim at a board about to move).
+        using var f = new GameSceneFixture(7, new Dictionary<string, string> { ["config/level/1"] = GameSceneFixture.LevelFile(7, DeepBoard()) }, 1f / 60f);
+        var gm = f.Gm;
+        WaitReady(f);
+        var ops = f.Operate;
+        int lowest = ops.allBall.Max(b => b.gridInfo.line);
+        foreach (var b in ops.allBall.Where(b => b.gridInfo.line >= lowest - 3).ToList()) ops.removeBallInGrid(b.gridInfo.line, b.gridInfo.lie, b);
+        float before = gm.shouldMoveObj.LocalPosition.Y;
+
+        f.Grid.findHasConnectFirstLineBall(1f, true, null, true);
+        f.Scene.StepSeconds(0.5);
+        Assert.False(gm.isBoardAtRest, "at rest while a re-fit waits");
+        Assert.Equal(before, gm.shouldMoveObj.LocalPosition.Y);
+        f.Scene.WaitUntil(() => gm.isBoardAtRest, 5, "re-fit over");
+        Assert.NotEqual(before, gm.shouldMoveObj.LocalPosition.Y);
+    }
+
     static void WaitReady(GameSceneFixture f)
     {
         var touch = Tamsel_touchManager.instance!;
