@@ -54,10 +54,10 @@ public sealed partial class Tamsel_gridManager
         if (!isDelayKeep) gm.moveBallPaKeep(false, null, Ease.OutCubic);
         else
         {
-            gm.pendingRefits++;
+            gm.pendingSteps++;
             VantorSDKTimer.Once(otherDelayTime, () =>
             {
-                gm.pendingRefits--;
+                gm.pendingSteps--;
                 gm.moveBallPaKeep(false, null, Ease.OutCubic);
             }, Node);
         }

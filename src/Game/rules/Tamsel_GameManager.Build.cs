@@ -427,11 +427,14 @@ public sealed partial class Tamsel_GameManager
         lastReusePosY = shouldMoveObj.LocalPosition.Y;
     }
 
-    /// <summary>Re-fits put off until later (a fire ball's, once it has flown); each one counts until it has started.</summary>
-    public int pendingRefits;
+    /// <summary>
+    /// Steps of a shot put off until later that still change the board or the launcher (a fire ball's re-fit once it
+    /// has flown, its recolouring of the launcher just after it arrives); each counts until it has run.
+    /// </summary>
+    public int pendingSteps;
 
-    /// <summary>The board is not scrolling and no re-fit is waiting to start (the rules read a board at rest).</summary>
-    public bool isBoardAtRest => pendingRefits == 0 && !Engine.Tweens.IsTweening(ScrollTweenId);
+    /// <summary>The board is not scrolling and no step of the last shot is still to come (the rules read a board at rest).</summary>
+    public bool isBoardAtRest => pendingSteps == 0 && !Engine.Tweens.IsTweening(ScrollTweenId);
 
     /// <summary>The board rests at its top position.</summary>
     public bool isMoveTop() => MathF.Abs(shouldMoveObj.LocalPosition.Y - (topY - moreHei)) < 1f;

@@ -376,7 +376,12 @@ public sealed partial class Tamsel_GameManager
             ShotFired?.Invoke(this);
             item?.shoot(false, path, droppoint, shot, (_, _) =>
             {
-                VantorSDKTimer.Once(0.09f, changeShootBallID, Node);
+                pendingSteps++;
+                VantorSDKTimer.Once(0.09f, () =>
+                {
+                    pendingSteps--;
+                    changeShootBallID();
+                }, Node);
                 Hud?.RefreshEliRange();
                 setCanShooting2();
             }, _ => { }, victims);

@@ -269,6 +269,30 @@ public class ModelSceneAgreementTests
         Assert.NotEqual(before, gm.shouldMoveObj.LocalPosition.Y);
     }
 
+    [Fact]
+    public void A_fire_ball_that_has_arrived_leaves_the_board_unsettled_until_it_has_recoloured_the_launcher()
+    {
+        // The recolouring runs a moment after the fire ball arrives; a shot fired in between would see it happen
+        // under its own flight, which the model never does.
+        const int level = 7;
+        string board = "1,2,3,4,1,2,3,4,1,2,3|2,3,4,1,2,3,4,1,2,3,0|3,4,1,2,3,4,1,2,3,4,1|4,1,2,3,4,1,2,3,4,1,0";
+        using var f = new GameSceneFixture(level, new Dictionary<string, string> { ["config/level/1"] = GameSceneFixture.LevelFile(level, board) }, 1f / 60f);
+        var gm = f.Gm;
+        gm.currentHandHasShowTenTip = true;
+        WaitReady(f);
+        var fire = BoardRules.PropKinds[1];
+        Tamsel_propData.addProp(fire, 1);
+        gm.setProp(fire, null);
+        var touch = Tamsel_touchManager.instance!;
+        var aim = BoardState.FromScene()!.Geometry.AimPoint(90f);
+        f.Scene.PressCanvas(aim.X, aim.Y);
+        f.Scene.Release();
+        Assert.True(touch.isShooting);
+        f.Scene.WaitUntil(() => !touch.isShooting, 5, "the fire ball arrives");
+        Assert.False(gm.isBoardAtRest, "at rest before the launcher is recoloured");
+        f.Scene.WaitUntil(() => gm.isBoardAtRest, 1, "the shot's last step");
+    }
+
     static void WaitReady(GameSceneFixture f)
     {
         var touch = Tamsel_touchManager.instance!;
