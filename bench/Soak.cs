@@ -65,7 +65,7 @@ public static class Soak
         engine.Scenes.Load(Tamsel_GameScene.Name);
 
         Console.WriteLine($"soak: {minutes} min, bot {botName ?? "default"}, from level {level}, seed {seed}, store {data}");
-        // The bot keeps a record of every shot it played; that record is shown apart from the game's own heap.
+        // The bot keeps a record of every shot it played and fired; that record is shown apart from the game's own heap.
         Console.WriteLine("minute, game s, level, won, lost, shots, managed MB, of it the bot's shot record MB, resident MB");
         var watch = Stopwatch.StartNew();
         var limit = TimeSpan.FromMinutes(minutes);
@@ -101,6 +101,7 @@ public static class Soak
         var bot = Tamsel_AutoPlayer.Find(engine);
         int shots = bot?.shots.Count ?? 0;
         long record = (long)(bot?.shots.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoShot>()
+                      + (long)(bot?.firedActions.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Game.Model.ShotAction>()
                       + (long)(bot?.results.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoResult>();
         Console.WriteLine($"{minute:0}, {gameSeconds:0}, {Tamsel_GameManager.instance?.curLV ?? 0}, {won}, {lost}, {shots}, " +
                           $"{managed / 1048576.0:0.0}, {record / 1048576.0:0.0}, {resident / 1048576.0:0.0}");
