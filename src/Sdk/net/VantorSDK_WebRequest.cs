@@ -201,6 +201,8 @@ public sealed class VantorSDK_WebRequest : VantorSDK_SingletonAutoMono<VantorSDK
             if (isErr || bytes == null) { Log.Warn("AB包:" + name + " 加载失败: request failed"); actionResult?.Invoke(true, null); return; }
             var bundle = VantorSDK_DownloadedBundle.FromZip(full, bytes, out string? error);
             if (bundle == null) { Log.Warn("AB包:" + name + " 加载失败:" + error); actionResult?.Invoke(true, null); return; }
+            // The unloaded download of this address gives nothing more: its folder goes.
+            if (_bundles.TryGetValue(full, out var old) && old.IsUnloaded) VantorSDK_DownloadedBundle.DeleteFolder(old);
             _bundles[full] = bundle;
             actionResult?.Invoke(false, bundle);
         }, abs);

@@ -68,6 +68,10 @@ public sealed class DownloadTests : ServiceTestBase
         Assert.Equal(2, host.Requests.Count);
         Assert.NotSame(bundle, got[2].Bundle);
         Assert.NotSame(clip, got[2].Bundle!.LoadAsset<AudioClip>("sfx/beep"));
+        // Each download has a folder of its own; the unloaded one's is gone.
+        Assert.NotEqual(bundle.CacheFolder, got[2].Bundle!.CacheFolder);
+        Assert.False(Directory.Exists(bundle.CacheFolder));
+        VantorSDK_DownloadedBundle.DeleteFolder(got[2].Bundle!);
     }
 
     [Theory]

@@ -375,7 +375,8 @@ public sealed class OnlineSaveTests : ServiceTestBase
         // The service recovers: the archive goes at a later upload slot, without a new change (a retry that
         // was already hanging first runs into its time-out).
         _svc.ClearFaults();
-        f.WaitUntil(() => _svc.ArchiveVersion(DeviceId) == 2, VantorSDK_WebRequest.GetInstance()._timeout + Facade.onFileBase.intervalTimeCanUpTpOnline + 1,
+        // Waited for on the game's side: the stand-in keeps the archive before its answer is on the way back.
+        f.WaitUntil(() => LocalVersion == 2, VantorSDK_WebRequest.GetInstance()._timeout + Facade.onFileBase.intervalTimeCanUpTpOnline + 1,
             "the archive uploaded again");
         Assert.True(_svc.To(UploadPath).Count > tried);
         Assert.Equal(2, _svc.ArchiveVersion(DeviceId));

@@ -168,14 +168,15 @@ public class SceneAndPoolTests : SdkTestBase
     [Fact]
     public void Named_pools_load_by_name_and_reuse_pushed_objects()
     {
-        Template.Register("Tamsel/prefab/other/gold", _ => { });
+        // A path of its own: the SDK's coin template must stay what it is for the tests running beside this one.
+        Template.Register("Tamsel/prefab/test/pooled", _ => { });
         var mgr = VantorSDK_PoolMgr.GetInstance();
-        var first = mgr.GetObj("prefab/other/gold");
-        Assert.Equal("gold", first!.Name);
-        var second = mgr.GetObj("prefab/other/gold");
+        var first = mgr.GetObj("prefab/test/pooled");
+        Assert.Equal("pooled", first!.Name);
+        var second = mgr.GetObj("prefab/test/pooled");
         Assert.NotSame(first, second);
-        mgr.PushObj("prefab/other/gold", second!);
+        mgr.PushObj("prefab/test/pooled", second!);
         Assert.Equal("Pool", second!.Parent!.Name);
-        Assert.Same(second, mgr.GetObj("prefab/other/gold"));
+        Assert.Same(second, mgr.GetObj("prefab/test/pooled"));
     }
 }
