@@ -67,3 +67,20 @@ public sealed class TextureBudgetTests
         Assert.Equal(4, released.Count);
     }
 }
+
+public sealed class TextureBudgetRemoveTests
+{
+    [Fact]
+    public void A_removed_copy_is_no_longer_counted_nor_ever_given_up()
+    {
+        var budget = new Engine.Hosting.Renderer.TextureBudget<string>(100, keepFrames: 0);
+        budget.Add("a", 80);
+        budget.Add("b", 80);
+        Assert.True(budget.Remove("a"));
+        Assert.False(budget.Remove("a"));
+        Assert.Equal(80, budget.Bytes);
+        budget.EndFrame();
+        Assert.DoesNotContain("a", budget.EndFrame());
+        Assert.False(budget.Contains("a"));
+    }
+}

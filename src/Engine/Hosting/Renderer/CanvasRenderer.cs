@@ -149,7 +149,11 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     {
         if (texture.GpuHandle is AtlasSlot ready)
         {
-            if (!ready.Packed) Textures.Drawn(texture);
+            if (!ready.Packed)
+            {
+                Textures.Drawn(texture);
+                _drawnOwn[texture] = _drawnOwn.TryGetValue(texture, out int n) ? n + 1 : 1;
+            }
             return ready;
         }
         AtlasSlot made;
@@ -209,6 +213,32 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
         return AtlasSlot.Whole(own);
     }
 
+    /// <summary>Draws this frame of each picture with a texture of its own.</summary>
+    readonly Dictionary<Texture, int> _drawnOwn = new(ReferenceEqualityComparer.Instance);
+    /// <summary>A picture drawn this many times in one frame is worth a place on a page (each draw of it breaks a batch).</summary>
+    const int PromoteAfterDraws = 4;
+
+    /// <summary>Moves pictures that were drawn many times this frame from their own textures onto a page.</summary>
+    void PromoteBusyPictures()
+    {
+        if (_drawnOwn.Count == 0) return;
+        foreach (var (texture, draws) in _drawnOwn)
+        {
+            if (draws < PromoteAfterDraws || texture.GpuHandle is not AtlasSlot { Packed: false } own) continue;
+            var page = own.Page;
+            if (page.Width > TextureAtlas.MaxPromoted || page.Height > TextureAtlas.MaxPromoted) continue;
+            int n = page.Width * page.Height;
+            if (_pixels.Length < n) _pixels = new XColor[n];
+            page.GetData(_pixels, 0, n);
+            if (_atlas.TryPack(_pixels, page.Width, page.Height, TextureAtlas.MaxPromoted) is not { } slot) continue;
+            Textures.Remove(texture);
+            page.Dispose();
+            texture.GpuHandle = slot;
+            _packed.Add(texture);
+        }
+        _drawnOwn.Clear();
+    }
+
     float _pixelsPerUnit = 1f;
 
     /// <summary>Large pictures are kept at half size while the canvas shows at most one pixel a unit.</summary>
@@ -234,6 +264,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
     /// <summary>Ends a frame of the window: GPU copies beyond the budget are released (see <see cref="Textures"/>); returns how many.</summary>
     public int EndFrame()
     {
+        PromoteBusyPictures();
         var released = Textures.EndFrame();
         foreach (var texture in released)
         {

@@ -72,15 +72,18 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Whether a picture of this size is packed (else it gets a texture of its own).</summary>
     public static bool Packs(int width, int height) => width > 0 && height > 0 && width <= MaxPacked && height <= MaxPacked;
 
+    /// <summary>A larger picture that is drawn many times a frame (a ball's cover, a board element) may still be packed up to this size.</summary>
+    public const int MaxPromoted = 1000;
+
     XColor[] _scratch = Array.Empty<XColor>();
 
     /// <summary>
     /// Packs a picture (premultiplied colours, rows top to bottom, the first width × height entries of the array)
     /// into a page, opening a page when all are full; null when it is too large to pack.
     /// </summary>
-    public AtlasSlot? TryPack(XColor[] premultiplied, int width, int height)
+    public AtlasSlot? TryPack(XColor[] premultiplied, int width, int height, int limit = MaxPacked)
     {
-        if (!Packs(width, height)) return null;
+        if (width <= 0 || height <= 0 || width > limit || height > limit) return null;
         int w = width + 2 * Pad, h = height + 2 * Pad;
         for (int i = 0; ; i++)
         {

@@ -35,6 +35,14 @@ public sealed class TextureBudget<T> where T : class
 
     public bool Contains(T key) => _entries.ContainsKey(key);
 
+    /// <summary>Stops keeping account of a copy (it has been moved elsewhere); false when it was not kept.</summary>
+    public bool Remove(T key)
+    {
+        if (!_entries.Remove(key, out var e)) return false;
+        Bytes -= e.Bytes;
+        return true;
+    }
+
     /// <summary>Ends a frame; returns the copies to give up now (a list reused by the next call).</summary>
     public IReadOnlyList<T> EndFrame()
     {
