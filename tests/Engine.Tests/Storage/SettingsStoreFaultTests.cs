@@ -163,6 +163,34 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Assert.Equal(["a", "b"], again.Keys());
     }
 
+    [Theory]
+    [InlineData("SetMany")]
+    [InlineData("DeleteKey")]
+    [InlineData("DeleteAll")]
+    public void WhileFailingEveryKindOfChangeWaitsForTheRetryInterval(string change)
+    {
+        using (var store = new SqliteSettingsStore(_data.Path))
+        {
+            store.SetInt("kept", 1);
+            store.RetryInterval = TimeSpan.FromHours(1);
+            store.ExecuteOnConnection("PRAGMA query_only=1;");
+            store.SetInt("a", 1);
+            store.ExecuteOnConnection("PRAGMA query_only=0;");
+            switch (change)
+            {
+                case "SetMany": store.SetMany([("b", 2), ("c", 3)]); break;
+                case "DeleteKey": store.DeleteKey("kept"); break;
+                default: store.DeleteAll(); break;
+            }
+            // within the interval nothing reaches the file
+            using var other = new SqliteConnection($"Data Source={DbFile};Mode=ReadOnly;Pooling=False");
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "SELECT group_concat(key) FROM settings;";
+            Assert.Equal("kept", cmd.ExecuteScalar());
+        }
+    }
+
     [Fact]
     public void AStoreLockedByAnotherProgramIsLeftUntouchedAndTheRunGoesOnInMemory()
     {

@@ -230,6 +230,7 @@ public class StorageMgrTests : SdkTestBase
         var json = System.Text.Json.JsonDocument.Parse("{\"s\":\"text\",\"t\":true,\"f\":false,\"i\":3,\"x\":2.5,\"o\":{\"a\":1},\"Tamselold\":4}").RootElement;
         var values = json.EnumerateObject().ToDictionary(p => p.Name, p => (object)p.Value);
         values["b"] = true;
+        values["no"] = false;
         values["n"] = 8;
         values["d"] = 0.25;
         var mirror = new VantorSDK_OnFileBase();
@@ -246,6 +247,7 @@ public class StorageMgrTests : SdkTestBase
             ["x"] = ("2.5", "float"),
             ["o"] = ("{\"a\":1}", "string"),
             ["b"] = ("1", "bool"),
+            ["no"] = ("0", "bool"),
             ["n"] = ("8", "int"),
             ["d"] = ("0.25", "float"),
         };
@@ -259,6 +261,22 @@ public class StorageMgrTests : SdkTestBase
         Assert.Equal(4, settings.GetInt("Tamselold"));
         Assert.Equal("string", keys["Tamselold"]);
         Assert.Empty(mirror.gameDataDic);
+    }
+
+    [Fact]
+    public void A_first_read_of_an_object_or_a_false_bool_stores_the_default_given()
+    {
+        Assert.Equal([5], Storage.GetObject("list", new List<int> { 5 }));
+        Assert.Equal("[5]", settings.GetString("Tamsellist"));
+        Assert.False(Storage.GetBool("flag"));
+        Assert.Equal("0", settings.GetString("Tamselflag"));
+    }
+
+    [Fact]
+    public void A_downloaded_archive_of_new_keys_only_registers_them()
+    {
+        Storage.StoreArchive(new Dictionary<string, object> { ["fresh"] = 1 });
+        Assert.Equal("int", Storage.GetAllKey()["fresh"]);
     }
 
     [Fact]
