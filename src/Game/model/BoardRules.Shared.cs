@@ -26,10 +26,10 @@ public interface ILandingGrid
     bool Probe(float x, float y, out int index, out float posX, out float posY);
 
     /// <summary>
-    /// True only when <see cref="Probe"/> at this point surely finds no ball (a point below every ball); false
-    /// says nothing. The walk then asks for the cell only where it needs it.
+    /// A height below which <see cref="Probe"/> surely finds no ball (below every ball); negative infinity when
+    /// the grid cannot say. The walk then asks for a cell there only where it needs it.
     /// </summary>
-    bool SurelyFree(float x, float y) => false;
+    float FreeBelow => float.NegativeInfinity;
 }
 
 // The pieces of the rules that the game scene's managers call too, so that each exists once.
@@ -396,12 +396,14 @@ public static partial class BoardRules
         // would repeat, so that every sample comes out as before.
         int segment = -1;
         Vector3 a = default, b = default;
-        float segLen = 0f, dis = 0f;
+        float segLen = 0f, dis = 0f, invDis = 0f;
         Vector2 start = default, d = default;
-        // A sample below every ball is free: its cell is asked for only when the walk needs it (the last free
-        // sample before a hit, or where the walk ends).
+        // A sample well below every ball is free: the walk passes it by its rough height alone, and works out the
+        // sample and asks for its cell only where it needs them (the last free sample before a hit, or the end).
+        float freeBelow = grid.FreeBelow - FreeMargin;
         bool deferred = false;
-        Vector3 deferredAt = default;
+        int deferredSegment = 0;
+        float deferredLen = 0f;
         while (index < count)
         {
             loops++;
@@ -414,6 +416,7 @@ public static partial class BoardRules
                 start = new Vector2(a.X, a.Y);
                 d = new Vector2(b.X, b.Y) - start;
                 dis = d.Length();
+                invDis = dis > 0f ? 1f / dis : 0f;
             }
             if (curMoveLen >= roadDis + segLen)
             {
@@ -427,22 +430,22 @@ public static partial class BoardRules
                 break;
             }
             float len = curMoveLen - roadDis;
-            Vector3 sample = len == 0f ? new Vector3(start, 0f)
-                : dis == 0f ? Tamsel_Func.getPointInLineByLen(a, b, len)
-                : new Vector3(start + d * (len / dis), 0f);
-            bool lastSample = roadDis >= totle || loops >= WalkStepLimit;
-            if (!lastSample && grid.SurelyFree(sample.X, sample.Y - offY))
+            if (len != 0f && dis > 0f && roadDis < totle && loops < WalkStepLimit && start.Y + d.Y * (len * invDis) - offY < freeBelow)
             {
                 haveEmpty = true;
                 deferred = true;
-                deferredAt = sample;
+                deferredSegment = index;
+                deferredLen = len;
                 curMoveLen += ModelGeometry.AniSpeed;
                 continue;
             }
+            var sample = len == 0f ? new Vector3(start, 0f)
+                : dis == 0f ? Tamsel_Func.getPointInLineByLen(a, b, len)
+                : new Vector3(start + d * (len / dis), 0f);
             bool held = grid.Probe(sample.X, sample.Y - offY, out int cell, out float cx, out float cy);
             if (held)
             {
-                if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
+                if (deferred) Settle(ref grid, road, deferredSegment, deferredLen, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
                 for (int i = 0; i < index; i++) path[pathCount++] = road[i];
                 path[pathCount] = PullBack(path[..pathCount], lastStopPos, occX);
                 pathCount++;
@@ -453,7 +456,7 @@ public static partial class BoardRules
             if (roadDis >= totle)
             {
                 // The walk ends here with the heading the free sample before it set.
-                if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
+                if (deferred) Settle(ref grid, road, deferredSegment, deferredLen, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
                 emptyIndex = cell;
                 droppoint = cell;
                 for (int i = 0; i < count - 1; i++) path[pathCount++] = road[i];
@@ -468,7 +471,7 @@ public static partial class BoardRules
             if (loops >= WalkStepLimit) break;
             curMoveLen += ModelGeometry.AniSpeed;
         }
-        if (deferred) Settle(ref grid, deferredAt, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
+        if (deferred) Settle(ref grid, road, deferredSegment, deferredLen, offY, fire, ref emptyIndex, ref lastStopPos, ref deferred);
 
         if (droppoint < 0 && count > 0)
         {
@@ -488,10 +491,27 @@ public static partial class BoardRules
         return droppoint;
     }
 
-    /// <summary>What a free sample passed over without asking sets: the last free cell and the ball's heading.</summary>
-    static void Settle<TG>(ref TG grid, Vector3 sample, float offY, bool fire, ref int emptyIndex, ref Vector3 lastStopPos, ref bool deferred)
-        where TG : struct, ILandingGrid
+    /// <summary>How far below <see cref="ILandingGrid.FreeBelow"/> a rough sample height must lie to be surely free.</summary>
+    const float FreeMargin = 0.5f;
+
+    /// <summary>
+    /// The sample <paramref name="len"/> along the segment from <paramref name="a"/> to <paramref name="b"/>, as
+    /// <see cref="Tamsel_Func.getPointInLineByLen"/> gives it.
+    /// </summary>
+    static Vector3 Sample(Vector3 a, Vector3 b, float len)
     {
+        var start = new Vector2(a.X, a.Y);
+        if (len == 0f) return new Vector3(start, 0f);
+        var d = new Vector2(b.X, b.Y) - start;
+        float dis = d.Length();
+        return dis == 0f ? Tamsel_Func.getPointInLineByLen(a, b, len) : new Vector3(start + d * (len / dis), 0f);
+    }
+
+    /// <summary>What a free sample passed by without asking sets: the last free cell and the ball's heading.</summary>
+    static void Settle<TG>(ref TG grid, ReadOnlySpan<Vector3> road, int segment, float len, float offY, bool fire,
+        ref int emptyIndex, ref Vector3 lastStopPos, ref bool deferred) where TG : struct, ILandingGrid
+    {
+        var sample = Sample(road[segment - 1], road[segment], len);
         grid.Probe(sample.X, sample.Y - offY, out emptyIndex, out float cx, out float cy);
         lastStopPos = fire ? sample : new Vector3(cx, cy + offY, 0f);
         deferred = false;

@@ -216,19 +216,18 @@ public static partial class BoardRules
     public readonly struct ModelGrid : ILandingGrid
     {
         readonly BoardState _s;
-        readonly float _row0Y, _occY;
-        /// <summary>First line from which every row down to the table's last holds no ball; past the table when none.</summary>
-        readonly int _freeFrom;
+        readonly float _freeBelow;
 
         public ModelGrid(BoardState s)
         {
             _s = s;
-            _row0Y = s.RowY[0];
-            _occY = s.Geometry.OccY;
             int line = s.RowCount - 1;
             while (line >= 0 && !RowHoldsBall(s, line)) line--;
-            // A point past the table falls in its last row, so that row must be free too.
-            _freeFrom = line + 1 <= s.RowCount - 1 ? line + 1 : int.MaxValue;
+            // The first line from which every row down to the table's last is free; a point past the table falls
+            // in its last row, so that row must be free too. A point's line rounds from (row0Y − y) / OccY (see
+            // CellAt): a point a little lower than that line's height surely rounds to it or below.
+            int freeFrom = line + 1;
+            _freeBelow = freeFrom <= s.RowCount - 1 ? s.RowY[0] - freeFrom * s.Geometry.OccY - 0.05f : float.NegativeInfinity;
         }
 
         static bool RowHoldsBall(BoardState s, int line)
@@ -248,8 +247,7 @@ public static partial class BoardRules
             return _s.Cells[BoardState.SlotOf(line, lie)].Element != 0;
         }
 
-        // The line of a point rounds from this very quotient (see CellAt), and rounding keeps order.
-        public bool SurelyFree(float x, float y) => (_row0Y - y) / _occY >= _freeFrom;
+        public float FreeBelow => _freeBelow;
     }
 
     /// <summary>

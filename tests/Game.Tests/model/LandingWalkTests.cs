@@ -6,9 +6,10 @@ using Game.Screens;
 namespace Game.Tests.Model;
 
 /// <summary>
-/// The landing walk skips asking the board for samples below every ball and works a segment out once. It must
-/// land, fly and stop exactly as the plain walk that asks for every sample: same cell, same points to the bit,
-/// same last stop and step count, on shipped boards as they stand and after shots, for plain and fire balls.
+/// The landing walk passes samples well below every ball by their rough height, without working them out or
+/// asking the board, and works a segment out once. It must land, fly and stop exactly as the plain walk that asks
+/// for every sample: same cell, same points to the bit, same last stop and step count, on shipped boards as they
+/// stand and after shots, for plain and fire balls.
 /// </summary>
 public class LandingWalkTests
 {
@@ -27,7 +28,7 @@ public class LandingWalkTests
         for (int i = 0; i < shots && !s.IsOver; i++) BoardRules.Shoot(s, new ShotAction(12f + (float)random.NextDouble() * 156f));
 
         // The launcher sits below every ball: the walk has samples to skip.
-        Assert.True(new BoardRules.ModelGrid(s).SurelyFree(s.Geometry.LineStart.X, s.Geometry.LineStart.Y - s.LayerY));
+        Assert.True(s.Geometry.LineStart.Y - s.LayerY < new BoardRules.ModelGrid(s).FreeBelow);
         var road = new Vector3[256];
         var expected = new Vector3[256];
         var actual = new Vector3[256];
@@ -67,7 +68,7 @@ public class LandingWalkTests
             for (int lie = 0; lie < s.RowCells[line]; lie++)
                 if (s.Cells[BoardState.SlotOf(line, lie)].Element == 0) s.Cells[BoardState.SlotOf(line, lie)].Element = 1;
         var grid = new BoardRules.ModelGrid(s);
-        Assert.False(grid.SurelyFree(0f, -5000f));
+        Assert.Equal(float.NegativeInfinity, grid.FreeBelow);
         Assert.True(grid.Probe(0f, -5000f, out _, out _, out _));
     }
 
