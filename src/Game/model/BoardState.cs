@@ -208,6 +208,39 @@ public sealed partial class BoardState
         Allowance = o.Allowance;
     }
 
+    /// <summary>
+    /// True when <paramref name="o"/> holds exactly what <see cref="CopyFrom"/> would copy from this state: the
+    /// same table, balls, launcher, counters, heights, geometry, stock and stream.
+    /// </summary>
+    public bool SameAs(BoardState o)
+    {
+        var g = Geometry;
+        var h = o.Geometry;
+        if (!ReferenceEquals(g, h) && (g.CanvasHei != h.CanvasHei || g.LineStart != h.LineStart || g.SideX != h.SideX
+            || g.OccX != h.OccX || g.OccY != h.OccY || g.X0 != h.X0 || g.Y0 != h.Y0 || g.TopY != h.TopY)) return false;
+        int rows = RowCount;
+        if (rows != o.RowCount || AllCount != o.AllCount || ShowCount != o.ShowCount || ExtCount != o.ExtCount
+            || GroupCount != o.GroupCount || NextUid != o.NextUid || QueueCount != o.QueueCount || NextBall != o.NextBall
+            || SecondBall != o.SecondBall || PresetInd != o.PresetInd || ShotsLeft != o.ShotsLeft || ShotsFired != o.ShotsFired
+            || Score != o.Score || Combo != o.Combo || EndType != o.EndType || HasSnipe != o.HasSnipe || GiftsTaken != o.GiftsTaken
+            || LayerY != o.LayerY || ActualPaY != o.ActualPaY || LastHaveBallLine != o.LastHaveBallLine
+            || Random.State != o.Random.State || DisplayLevel != o.DisplayLevel || Allowance != o.Allowance) return false;
+        if (!RowCells.AsSpan(0, rows).SequenceEqual(o.RowCells.AsSpan(0, rows)) || !RowX0.AsSpan(0, rows).SequenceEqual(o.RowX0.AsSpan(0, rows))
+            || !RowY.AsSpan(0, rows).SequenceEqual(o.RowY.AsSpan(0, rows)) || !RowStart.AsSpan(0, rows).SequenceEqual(o.RowStart.AsSpan(0, rows))
+            || !All.AsSpan(0, AllCount).SequenceEqual(o.All.AsSpan(0, AllCount)) || !Show.AsSpan(0, ShowCount).SequenceEqual(o.Show.AsSpan(0, ShowCount))
+            || !ExtGroup.AsSpan(0, ExtCount).SequenceEqual(o.ExtGroup.AsSpan(0, ExtCount)) || !ExtSlot.AsSpan(0, ExtCount).SequenceEqual(o.ExtSlot.AsSpan(0, ExtCount))
+            || !ExtUid.AsSpan(0, ExtCount).SequenceEqual(o.ExtUid.AsSpan(0, ExtCount)) || !Queue.AsSpan().SequenceEqual(o.Queue)
+            || !Preset.AsSpan().SequenceEqual(o.Preset) || !PropStock.AsSpan().SequenceEqual(o.PropStock) || !Rec.AsSpan().SequenceEqual(o.Rec))
+            return false;
+        for (int i = 0; i < rows * N; i++)
+        {
+            ref var a = ref Cells[i];
+            ref var b = ref o.Cells[i];
+            if (a.Element != b.Element || a.Cover != b.Cover || a.Hits != b.Hits || a.Flags != b.Flags || a.Extend != b.Extend || a.Uid != b.Uid) return false;
+        }
+        return true;
+    }
+
     public BoardState Clone()
     {
         var c = new BoardState();

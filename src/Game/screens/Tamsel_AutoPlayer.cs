@@ -142,6 +142,7 @@ public sealed class Tamsel_AutoPlayer : Component
         var ops = Tamsel_gridOperateManager.instance;
         if (gm == null || touch == null || ops == null) return;
         if (gm.curLV != _lastLevel || (gm.gameEndType == 0 && _runReported)) NewRun(gm);
+        PrepareFirstMove(gm, ops);
         if (AnswerLevelEnd(gm, ops)) return;
         if (AnswerGuide() || AnswerAward()) return;
         if (gm.gameEndType != 0 || !gm.isGameStart) { _idle = 0; return; }
@@ -232,8 +233,28 @@ public sealed class Tamsel_AutoPlayer : Component
         _attempts = 0;
         _pending = null;
         _runShotStart = shots.Count;
+        _prepared = _sawScroll = false;
+        _firedAtRunStart = firedShots;
         var view = PlayerView.OfScene();
         if (view != null) policy.LevelStarted(view);
+    }
+
+    bool _prepared, _sawScroll;
+    int _firedAtRunStart;
+
+    /// <summary>
+    /// Once the board of a new run has scrolled in and rests, the level's entrance (launcher, HUD, guides) still
+    /// plays for a second or two before a shot can be fired: the policy may think about the first move meanwhile.
+    /// </summary>
+    void PrepareFirstMove(Tamsel_GameManager gm, Tamsel_gridOperateManager ops)
+    {
+        if (_prepared) return;
+        if (!gm.isBoardAtRest) { _sawScroll = true; return; }
+        if (!_sawScroll || firedShots != _firedAtRunStart || _action != null || _pending != null || gm.gameEndType != 0
+            || gm.shootBallDataInfo.Count == 0 || ops.eliNum > 0 || ops.dropNum > 0) return;
+        _prepared = true;
+        var view = PlayerView.OfScene();
+        if (view != null) policy.Prepare(view);
     }
 
     void Think(Tamsel_GameManager gm, Tamsel_touchManager touch)

@@ -19,6 +19,12 @@ public interface IShotPolicy
 
     /// <summary>A new level run begins: a policy that keeps a plan drops it.</summary>
     void LevelStarted(PlayerView view) { }
+
+    /// <summary>
+    /// The board has come to rest before the first move can be made (the level's entrance still plays): a
+    /// policy may start thinking about that move. The move it then gives must be the one it would give anyway.
+    /// </summary>
+    void Prepare(PlayerView view) { }
 }
 
 /// <summary>

@@ -14,6 +14,7 @@ public sealed class RunPolicyShots : IShotPolicy
     readonly bool _thinkAhead;
     Task<ShotAction?>? _ahead;
     ulong _aheadHash;
+    BoardState? _aheadBoard;
 
     /// <param name="thinkAhead">
     /// Choose the next move on another thread while the shot plays out, from the board the model says the shot
@@ -39,7 +40,7 @@ public sealed class RunPolicyShots : IShotPolicy
         bool known = false;
         var state = new ModelPlayState(board);
         // The same board by the hash of all the policy looks at: cells, launcher, colour choice, stream, shots.
-        if (TakeAhead() is var (ahead, aheadHash) && aheadHash == state.Hash)
+        if (TakeAhead() is var (ahead, aheadHash, aheadBoard) && aheadHash == state.Hash && (aheadBoard == null || aheadBoard.SameAs(board)))
         {
             action = ahead;
             known = true;
@@ -61,13 +62,34 @@ public sealed class RunPolicyShots : IShotPolicy
 
     public void LevelStarted(PlayerView view) => TakeAhead();
 
-    /// <summary>The choice made ahead, once it is ready (the policy is used by one thread at a time), with its board's hash.</summary>
-    (ShotAction? Action, ulong Hash)? TakeAhead()
+    /// <summary>
+    /// Chooses the level's first move on another thread from the board at rest now. It is used only when the
+    /// board at the first move is this very board (every field, not only the hash), so the move is the one the
+    /// policy would choose then.
+    /// </summary>
+    public void Prepare(PlayerView view)
+    {
+        if (!_thinkAhead || _ahead != null) return;
+        var board = BoardState.FromScene();
+        if (board == null || board.IsOver) return;
+        _aheadBoard = board.Clone();
+        var state = new ModelPlayState(board);
+        _aheadHash = state.Hash;
+        _ahead = Task.Run(() => _policy.Choose(state));
+    }
+
+    /// <summary>
+    /// The choice made ahead, once it is ready (the policy is used by one thread at a time), with its board's hash
+    /// and, for a prepared first move, the board it was chosen on.
+    /// </summary>
+    (ShotAction? Action, ulong Hash, BoardState? Board)? TakeAhead()
     {
         var task = _ahead;
+        var board = _aheadBoard;
         _ahead = null;
+        _aheadBoard = null;
         if (task == null) return null;
-        try { return (task.Result, _aheadHash); }
+        try { return (task.Result, _aheadHash, board); }
         catch (AggregateException) { return null; }
     }
 }

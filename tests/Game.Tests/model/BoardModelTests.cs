@@ -117,6 +117,33 @@ public class BoardModelTests
         Assert.True(s.ShotsFired <= 40);
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("board height")]
+    [InlineData("cover hits")]
+    [InlineData("score")]
+    [InlineData("launcher")]
+    [InlineData("stream")]
+    [InlineData("prop stock")]
+    [InlineData("geometry")]
+    public void A_board_is_the_same_as_its_copy_until_anything_a_choice_reads_differs(string change)
+    {
+        var s = BoardState.FromLevel(Level(Row0 + "|" + Row1, 12), 1, 5);
+        var c = s.Clone();
+        switch (change)
+        {
+            case "board height": c.LayerY += 0.5f; break;
+            case "cover hits": c.Cells[BoardState.SlotOf(0, 3)].Hits++; break;
+            case "score": c.Score += 10; break;
+            case "launcher": c.Queue[1] = (byte)(c.Queue[1] % 6 + 1); break;
+            case "stream": c.Random.Range(0, 10); break;
+            case "prop stock": c.PropStock[2]++; break;
+            case "geometry": c.Geometry = new ModelGeometry(1300f); break;
+        }
+        Assert.Equal(change == "nothing", s.SameAs(c));
+        Assert.Equal(change == "nothing", c.SameAs(s));
+    }
+
     [Fact]
     public void A_copy_of_a_shorter_board_grows_rows_of_its_own()
     {

@@ -1,6 +1,8 @@
 using Engine.Scene;
 using Game.Rules;
+using Game.Model;
 using Game.Screens;
+using Game.Solver;
 using TestKit;
 
 namespace Game.Tests.Screens;
@@ -50,6 +52,35 @@ public sealed class AutoPlayerTests : IDisposable
         var stored = Tamsel_gameUIManager.ReadUnlockInfo();
         Assert.True(stored[level].starNum >= 1);
         Assert.True(stored[level + 1].isUnlock);
+    }
+
+    // The solver thinking ahead chooses each move while the shot before plays out, the level's first one while
+    // the level comes in; the moves are the ones it chooses when it thinks of each only when it is due.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void Thinking_ahead_from_the_first_move_on_plays_the_moves_chosen_afresh(int level)
+    {
+        List<ShotAction> Play(SceneFixture f, bool ahead, out int thoughtAhead)
+        {
+            var policy = (RunPolicyShots)ShotPolicies.Create(ShotPolicies.Solver, thinkAhead: ahead)!;
+            Tamsel_AutoPlayer.AttachOnLoad(f.Engine, 0, null, bot => { bot.policy = policy; bot.stopAtLevelEnd = true; });
+            Tamsel_GlobalValue.goLV = level;
+            f.LoadScene(Tamsel_GameScene.Name);
+            var bot = Tamsel_AutoPlayer.Find(f.Engine)!;
+            f.WaitUntil(() => bot.isFinished, 240, "the level run ends");
+            thoughtAhead = policy.ThoughtAhead;
+            return bot.firedActions.ToList();
+        }
+
+        var ahead = Play(_f, ahead: true, out int thought);
+        Assert.Equal(ahead.Count, thought);
+        Tamsel_GlobalValue.ResetToDefaults();
+        using var fresh = new SceneFixture(seed: 5, showGuides: true);
+        fresh.Host.FixedDelta = 1f / 60f;
+        var afresh = Play(fresh, ahead: false, out int none);
+        Assert.Equal(0, none);
+        Assert.Equal(afresh, ahead);
     }
 
     // Level 7 cannot be cleared in its 3 shots; level 8 falls to one shot of its preset colour.
