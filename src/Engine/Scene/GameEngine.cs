@@ -75,6 +75,9 @@ public sealed partial class GameEngine
     /// <summary>Skeleton parts by name that no skeleton of this engine draws (a calmer look leaves out its flashes).</summary>
     public HashSet<string> HiddenSkeletonParts { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Counts the changes of any node's parent, so that answers read off the hierarchy can be kept until the next.</summary>
+    internal long HierarchyVersion;
+
     /// <summary>True while a frame runs; false between frames.</summary>
     public bool InFrame { get; private set; }
 

@@ -86,11 +86,19 @@ public class Node
     {
         get
         {
+            // The update pass asks every frame; the answer holds until some node changes its parent.
+            long version = Engine.HierarchyVersion;
+            if (_persistentAt == version) return _persistent;
             var n = this;
             while (n._parent != null) n = n._parent;
-            return ReferenceEquals(n, Engine.PersistentRoot);
+            _persistent = ReferenceEquals(n, Engine.PersistentRoot);
+            _persistentAt = version;
+            return _persistent;
         }
     }
+
+    long _persistentAt = -1;
+    bool _persistent;
 
     /// <summary>True when <paramref name="ancestor"/> is this node or encloses it.</summary>
     public bool IsDescendantOf(Node ancestor)
@@ -111,6 +119,7 @@ public class Node
         float worldRot = WorldRotation;
         _parent?._children.Remove(this);
         _parent = parent;
+        Engine.HierarchyVersion++;
         if (parent != null)
         {
             if (index < 0 || index > parent._children.Count) parent._children.Add(this);
@@ -261,6 +270,7 @@ public class Node
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Engine.HierarchyVersion++;
     }
 
     // ---------------- transform ----------------

@@ -102,6 +102,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Persistence_follows_every_move_of_a_node_or_of_an_ancestor()
+    {
+        var e = new GameEngine(new SeededRandom(1));
+        var holder = Node.Create("holder");
+        var child = Node.Create("child", holder);
+        Assert.False(child.IsPersistent);
+        e.MakePersistent(holder);
+        Assert.True(child.IsPersistent);
+        holder.SetParent(e.SceneRoot);
+        Assert.False(child.IsPersistent);
+        child.SetParent(e.PersistentRoot);
+        Assert.True(child.IsPersistent);
+        Assert.False(holder.IsPersistent);
+        child.SetParent(null);
+        Assert.False(child.IsPersistent);
+    }
+
+    [Fact]
     public void World_positions_follow_moves_made_without_reading_in_between()
     {
         var _ = new GameEngine(new SeededRandom(1));
