@@ -113,6 +113,15 @@ public class StorageMgrTests : SdkTestBase
         Assert.Equal(expected, Storage.GetBool("Key_Sound", !expected, false));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mirrored_boolean_reads_as_itself(bool value)
+    {
+        Storage.onFileBase = new VantorSDK_OnFileBase { gameDataDic = new() { ["Key_Sound"] = value } };
+        Assert.Equal(value, Storage.GetBool("Key_Sound", !value, false));
+    }
+
     [Fact]
     public void Encrypted_defaults_are_stored_encoded_and_an_object_stored_as_null_reads_as_the_default()
     {
