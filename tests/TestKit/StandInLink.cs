@@ -12,7 +12,8 @@ namespace TestKit;
 /// clock honest: before each frame the link waits (in real time, up to <see cref="MaxWait"/>) until every request
 /// in flight has been answered or is held by the stand-in on purpose (hanging or slow). So an answer that the
 /// stand-in gives at once reaches the game on the next frame, as with the in-process fake, while a held one lets
-/// game time run, and time-outs count in game time.
+/// game time run, and time-outs count in game time. A slow answer waits the stand-in's slow delay in game time too:
+/// the link lets it go once that much frame time has passed, then waits for it like any other answer.
 /// </summary>
 public sealed class StandInLink : VantorSDK_IRequestHook
 {
@@ -20,6 +21,8 @@ public sealed class StandInLink : VantorSDK_IRequestHook
 
     readonly VantorSDK_HttpClientTransport _net = new();
     readonly ConcurrentDictionary<string, Task<VantorSDK_HttpResponse>> _inFlight = new(StringComparer.Ordinal);
+    // Frame time each slow answer held by the stand-in has waited so far.
+    readonly Dictionary<string, double> _slowWaited = new(StringComparer.Ordinal);
     int _nextId;
 
     public StandInService Service { get; }
@@ -31,6 +34,7 @@ public sealed class StandInLink : VantorSDK_IRequestHook
     {
         if (GameEngine.Current != engine) engine.MakeCurrent();
         var link = new StandInLink(service);
+        service.SlowInGameTime = true;
         VantorSDK_Settings.Current.Set(VantorSDK_Settings.KeyServiceHost, service.Host);
         VantorSDK_WebRequest.GetInstance().requestHook = link;
         var node = new Node(engine, "standInClock");
@@ -59,13 +63,39 @@ public sealed class StandInLink : VantorSDK_IRequestHook
             Thread.Sleep(1);
         }
         foreach (var r in _inFlight)
-            if (r.Value.IsCompleted) _inFlight.TryRemove(r.Key, out _);
+            if (r.Value.IsCompleted)
+            {
+                _inFlight.TryRemove(r.Key, out _);
+                _slowWaited.Remove(r.Key);
+            }
+    }
+
+    /// <summary>Counts a frame's time for the slow answers the stand-in holds; true when one of them was let go.</summary>
+    bool AdvanceSlow(float dt)
+    {
+        bool released = false;
+        foreach (var id in _inFlight.Keys)
+        {
+            if (!Service.IsHoldingSlow(id)) continue;
+            double waited = _slowWaited.GetValueOrDefault(id) + dt;
+            if (waited + 1e-6 < Service.SlowDelay.TotalSeconds) { _slowWaited[id] = waited; continue; }
+            _slowWaited.Remove(id);
+            Service.ReleaseSlow(id);
+            released = true;
+        }
+        return released;
     }
 
     /// <summary>Runs first among the persistent objects, so answers reach the frame's routines.</summary>
     sealed class Clock : Component
     {
         public StandInLink? link;
-        protected override void Update() => link?.Settle();
+        protected override void Update()
+        {
+            if (link == null) return;
+            // Every request reached the stand-in first, so a slow one counts from the same frame on every run.
+            link.Settle();
+            if (link.AdvanceSlow(Engine.Time.DeltaTime)) link.Settle();
+        }
     }
 }

@@ -52,6 +52,7 @@ public sealed class StandInService : IDisposable
     readonly ConcurrentDictionary<string, StandInFault> _faults = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, Archive> _archives = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, byte> _held = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, TaskCompletionSource> _slow = new(StringComparer.Ordinal);
     readonly List<StandInRequest> _requests = new();
     readonly Task _loop;
 
@@ -61,8 +62,14 @@ public sealed class StandInService : IDisposable
     /// <summary>The service host setting: the base address ending in "/".</summary>
     public string Host => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/";
 
-    /// <summary>How long a <see cref="StandInFault.Slow"/> answer waits.</summary>
+    /// <summary>
+    /// How long a <see cref="StandInFault.Slow"/> answer waits: in game time when a <see cref="StandInLink"/> keeps
+    /// the clock (so the answer comes at the same frame however fast the machine runs), in real time otherwise.
+    /// </summary>
     public TimeSpan SlowDelay { get; set; } = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>Slow answers wait until <see cref="ReleaseSlow"/> (set by a link that counts game time).</summary>
+    internal bool SlowInGameTime { get; set; }
 
     /// <summary>The online parameters the login hands out (members of "gameConfig").</summary>
     public readonly JsonObject GameConfig = new()
@@ -162,6 +169,17 @@ public sealed class StandInService : IDisposable
     /// <summary>Whether the stand-in holds the request with this id without answering (hanging or slow).</summary>
     public bool IsHolding(string id) => _held.ContainsKey(id);
 
+    /// <summary>Whether the request with this id is a slow one waiting for <see cref="ReleaseSlow"/>.</summary>
+    internal bool IsHoldingSlow(string id) => _slow.ContainsKey(id);
+
+    /// <summary>Lets a slow request be answered. It counts as not held from this call on, so a link waits for its answer.</summary>
+    internal void ReleaseSlow(string id)
+    {
+        if (!_slow.TryRemove(id, out var release)) return;
+        _held.TryRemove(id, out _);
+        release.TrySetResult();
+    }
+
     // The client's code table (the built-in one; the test settings do not change it).
     static readonly VantorSDK_Base64 Codec = new(VantorSDK_Base64.DefaultPrivateTable, VantorSDK_Base64.DefaultPrivatePad);
 
@@ -230,10 +248,23 @@ public sealed class StandInService : IDisposable
                 await Answer(ctx, 200, "{\"code\":200,\"data\":{\"archivesVersion\":").ConfigureAwait(false);
                 return;
             case StandInFault.Slow:
+            {
+                // Marked slow before held: a link that sees it held also sees that it waits for a release.
+                var release = SlowInGameTime ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null;
+                if (release != null) _slow[id] = release;
                 _held[id] = 0;
-                try { await Task.Delay(SlowDelay, _stop.Token).ConfigureAwait(false); }
-                finally { _held.TryRemove(id, out _); }
+                try
+                {
+                    if (release != null) await release.Task.WaitAsync(_stop.Token).ConfigureAwait(false);
+                    else await Task.Delay(SlowDelay, _stop.Token).ConfigureAwait(false);
+                }
+                finally
+                {
+                    _slow.TryRemove(id, out _);
+                    _held.TryRemove(id, out _);
+                }
                 break;
+            }
         }
 
         var (status, answer, note) = Route(req.HttpMethod, path, req.QueryString, uuid, body);

@@ -183,6 +183,8 @@ public sealed class OnlineSaveSceneTests : IDisposable
         }
 
         _svc.SetFault(fault);
+        // Slow in game time, and slower than the login's 5 s time-out: every answer comes too late to count.
+        _svc.SlowDelay = TimeSpan.FromSeconds(6);
         using var device = new Device(_svc);
         device.Launch();
         // A refusal ends the start-up's wait for the archive at once; a silent or slow service holds it 3 s at most.

@@ -385,6 +385,20 @@ public sealed class OnlineSaveTests : ServiceTestBase
     }
 
     [Fact]
+    public void A_slow_answer_comes_after_the_stand_ins_delay_counted_in_game_time()
+    {
+        _svc.SetFault(StandInFault.Slow, LoginPath);
+        _svc.SlowDelay = TimeSpan.FromSeconds(2);
+        Start();
+        Facade.initOnlineData(null);
+        f.StepSeconds(1.9);
+        Assert.Single(_svc.To(LoginPath));
+        Assert.False(Facade.hasGetOnLineData);
+        f.StepSeconds(0.2);
+        Assert.True(Facade.hasGetOnLineData);
+    }
+
+    [Fact]
     public void With_archives_switched_off_by_the_service_the_download_is_locked_and_uploads_are_skipped()
     {
         _svc.GameConfig["isGameData"] = "0";
