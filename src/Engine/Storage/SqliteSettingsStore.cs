@@ -327,31 +327,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            // The file already holds this very value, committed: a second commit would only cost a sync.
-            if (Stored(key, value)) return;
             _cache[key] = value;
             _pending[key] = value;
             failed = Flush(force: false);
         }
         Announce(failed);
-    }
-
-    /// <summary>
-    /// True when the file surely holds <paramref name="value"/> under <paramref name="key"/>: the cache has it and
-    /// nothing waits to be sent (after a failed write the cache runs ahead of the file, and a write sends it again).
-    /// Caller holds the lock.
-    /// </summary>
-    bool Stored(string key, SettingValue value) =>
-        _pending.Count == 0 && !_pendingDeleteAll && _cache.TryGetValue(key, out var held) && held == value;
-
-    /// <summary>True when the file surely holds what a batch leaves under each of its keys (its last value for a key).</summary>
-    bool AllStored(List<(string Key, SettingValue Value)> batch)
-    {
-        if (_pending.Count > 0 || _pendingDeleteAll) return false;
-        var last = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        foreach (var (key, value) in batch) last[key] = value;
-        foreach (var (key, value) in last) if (!Stored(key, value)) return false;
-        return true;
     }
 
     /// <summary>Writes all entries in one transaction; nothing is written when a value has a type the store cannot keep.</summary>
@@ -363,7 +343,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (AllStored(converted)) return;
             foreach (var (key, value) in converted)
             {
                 _cache[key] = value;
