@@ -59,6 +59,7 @@ public static class Soak
         {
             if (botName != null) bot.policy = ShotPolicies.Create(botName) ?? throw new ArgumentException($"no bot '{botName}'");
             bot.stopAtLevelEnd = false;
+            bot.keepHistory = false;
             bot.LevelFinished += r => { if (r.Won) won++; else lost++; };
         });
         var host = new HeadlessHost(engine, 720, 1280) { Draw = false };
@@ -99,7 +100,7 @@ public static class Soak
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         long resident = Process.GetCurrentProcess().WorkingSet64;
         var bot = Tamsel_AutoPlayer.Find(engine);
-        int shots = bot?.shots.Count ?? 0;
+        int shots = bot?.shotCount ?? 0;
         long record = (long)(bot?.shots.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoShot>()
                       + (long)(bot?.firedActions.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Game.Model.ShotAction>()
                       + (long)(bot?.results.Capacity ?? 0) * System.Runtime.CompilerServices.Unsafe.SizeOf<Tamsel_AutoResult>();

@@ -25,6 +25,8 @@ public static class AutoPlay
         {
             bot.policy = ShotPolicies.Create(options.Bot, thinkAhead: true)!;
             bot.stopAtLevelEnd = options.Shots == null;
+            // Playing on across levels keeps only the current run's record, so a long run does not grow.
+            bot.keepHistory = options.Shots == null;
             bot.takeRevive = options.Revive;
             var lap = System.Diagnostics.Stopwatch.StartNew();
             double lapGame = 0;
@@ -81,7 +83,7 @@ public static class AutoPlay
         double wall = watch.Elapsed.TotalSeconds, game = frames * (double)host.FixedDelta;
         double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         double main = ThreadProcessorSeconds() - main0;
-        int played = bot?.shots.Count ?? 0;
+        int played = bot?.shotCount ?? 0;
         var ops = Tamsel_gridOperateManager.instance;
         Log.Always($"autoplay: {played} shots in {frames} frames ({wall * 1000:0} ms, {game:0.0} s of game time, {(wall > 0 ? game / wall : 0):0}x real time, {bot?.policySeconds * 1000 ?? 0:0} ms waiting for moves, {cpu * 1000:0} ms of processor time{(main > 0 ? $", {main * 1000:0} ms on the frame thread ({game / main:0}x)" : "")}); " +
             $"{ops?.allBall.Count ?? 0} balls left, {Tamsel_gameUIManager.instance?.residueBallNum ?? 0} shots left");

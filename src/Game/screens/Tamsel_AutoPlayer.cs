@@ -47,7 +47,16 @@ public sealed class Tamsel_AutoPlayer : Component
     /// <summary>Presses the bot tries for one move before it gives the move up.</summary>
     public int maxAttempts = 3;
 
+    /// <summary>The shots reported so far (only the current level run's when <see cref="keepHistory"/> is off).</summary>
     public readonly List<Tamsel_AutoShot> shots = new();
+    /// <summary>
+    /// Keeps every run's shots, moves and results; off, each level run starts its lists afresh, so that an endless
+    /// run holds no more than one level's record. The counts go on either way.
+    /// </summary>
+    public bool keepHistory = true;
+    int _shotsBefore;
+    /// <summary>Shots reported over the bot's whole life.</summary>
+    public int shotCount => _shotsBefore + shots.Count;
     /// <summary>Shots fired so far (a fired shot is reported once it has settled).</summary>
     public int firedShots;
     /// <summary>The moves fired so far, in order.</summary>
@@ -232,6 +241,7 @@ public sealed class Tamsel_AutoPlayer : Component
         _action = null; _swapDone = false;
         _attempts = 0;
         _pending = null;
+        if (!keepHistory) ForgetEarlierRuns();
         _runShotStart = shots.Count;
         _prepared = _sawScroll = false;
         _firedAtRunStart = firedShots;
@@ -533,7 +543,15 @@ public sealed class Tamsel_AutoPlayer : Component
 
     int _runShotStart;
 
-    bool BudgetSpent => maxShots > 0 && shots.Count >= maxShots;
+    bool BudgetSpent => maxShots > 0 && shotCount >= maxShots;
+
+    void ForgetEarlierRuns()
+    {
+        _shotsBefore += shots.Count;
+        shots.Clear();
+        firedActions.Clear();
+        results.Clear();
+    }
 
     int RunShots() => shots.Count - _runShotStart;
 
@@ -551,7 +569,7 @@ public sealed class Tamsel_AutoPlayer : Component
         if (p.shot != null && p.decided.Contains(p.shot) && !now.Contains(p.shot)) cleared++;
         var grid = Tamsel_gridManager.instance!;
         var cell = p.droppoint >= 0 ? grid.getGridInfoByIndex(p.droppoint) : default;
-        var record = new Tamsel_AutoShot(shots.Count + 1, p.action.Angle, cell.line, cell.lie, cleared, dropped, CurrentScore(),
+        var record = new Tamsel_AutoShot(shotCount + 1, p.action.Angle, cell.line, cell.lie, cleared, dropped, CurrentScore(),
             p.action.Swap, p.action.Prop);
         shots.Add(record);
         ShotPlayed?.Invoke(record);

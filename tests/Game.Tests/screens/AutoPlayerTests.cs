@@ -121,6 +121,34 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.False(bot.isFinished);
     }
 
+    // An endless run keeps only the current level run's record, while the counts and the shot budget go on.
+    [Fact]
+    public void Without_history_each_run_starts_its_record_afresh_and_the_budget_counts_every_shot()
+    {
+        GuidesDone.Apply(_f.Settings);
+        using var files = new LevelFiles(_f.Engine, LoseThenWin);
+        var bots = new List<Tamsel_AutoPlayer>();
+        var finished = new List<Tamsel_AutoResult>();
+        var reported = new List<int>();
+        Tamsel_AutoPlayer.AttachOnLoad(_f.Engine, 7, s => reported.Add(s.Index), bot =>
+        {
+            bot.attemptsPerLevel = 2;
+            bot.keepHistory = false;
+            bot.LevelFinished += finished.Add;
+            bots.Add(bot);
+        });
+        Tamsel_GlobalValue.goLV = 7;
+        _f.LoadScene(Tamsel_GameScene.Name);
+        var bot = Assert.Single(bots);
+        _f.WaitUntil(() => bot.isFinished, 240, "the shot budget is spent");
+
+        Assert.Equal(new[] { (7, false, 3), (7, false, 3), (8, true, 1) }, finished.Select(r => (r.Level, r.Won, r.ShotsUsed)));
+        Assert.Equal(Enumerable.Range(1, 7), reported);
+        Assert.Equal(7, bot.shotCount);
+        Assert.Single(bot.shots);
+        Assert.Single(bot.firedActions);
+    }
+
     [Fact]
     public void With_revive_it_takes_the_offer_plays_the_extra_shots_and_then_takes_the_defeat()
     {
