@@ -129,6 +129,7 @@ public static class Program
             SizeInPoints = options.Width == null && options.Height == null,
             Started = host =>
             {
+                host.Renderer.PageGroups = PicturePages.GroupOf;
                 // The sound driver's own complaints (no card, no PCM) go to the log's level only.
                 using (options.Verbose ? null : NativeErrorOutput.Silence()) engine.Audio = AudioBackends.CreateBest();
                 engine.Scenes.Load(firstScene);

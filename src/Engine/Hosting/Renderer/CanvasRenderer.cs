@@ -176,6 +176,15 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
 
     XColor[] _pixels = Array.Empty<XColor>();
 
+    /// <summary>
+    /// Which pictures share pages: those of one group are packed together (group 0, the default, starts on the page
+    /// shared with the text). Pictures drawn in turn, like a board's balls and covers, go in a group of their own,
+    /// so that a board whose first pictures filled the text's page does not switch pages between neighbours.
+    /// </summary>
+    public Func<Texture, int>? PageGroups { get; set; }
+
+    int GroupOf(Texture texture) => PageGroups?.Invoke(texture) ?? 0;
+
     AtlasSlot MakeGpuCopy(Texture texture)
     {
         int w = texture.PixelWidth, h = texture.PixelHeight;
@@ -186,7 +195,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
             else if (texture.FilePath != null) ok = TextureAtlas.LoadPremultiplied(texture.FilePath, ref _pixels, out w, out h);
             else ok = false;
             if (!ok) return _missingSlot;
-            if (_atlas.TryPack(_pixels, w, h) is { } slot) return slot;
+            if (_atlas.TryPack(_pixels, w, h, group: GroupOf(texture)) is { } slot) return slot;
         }
         // Large pictures: a texture of their own. Art is drawn at 2 pixels a unit; a canvas that shows at most one
         // pixel a unit loses nothing when they are kept at half size, which is a quarter of the memory.
@@ -230,7 +239,7 @@ public sealed class CanvasRenderer : IDrawSink, IFontStashRenderer2, IDisposable
             int n = page.Width * page.Height;
             if (_pixels.Length < n) _pixels = new XColor[n];
             page.GetData(_pixels, 0, n);
-            if (_atlas.TryPack(_pixels, page.Width, page.Height, TextureAtlas.MaxPromoted) is not { } slot) continue;
+            if (_atlas.TryPack(_pixels, page.Width, page.Height, TextureAtlas.MaxPromoted, GroupOf(texture)) is not { } slot) continue;
             Textures.Remove(texture);
             page.Dispose();
             texture.GpuHandle = slot;

@@ -46,13 +46,13 @@ public sealed class TextureAtlas : IDisposable
     const int Pad = 2;
 
     readonly GraphicsDevice _device;
-    readonly List<(Texture2D Page, ShelfPacker Packer)> _pages = new();
+    readonly List<(Texture2D Page, ShelfPacker Packer, int Group)> _pages = new();
 
     public TextureAtlas(GraphicsDevice device)
     {
         _device = device;
         var first = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        _pages.Add((first, new ShelfPacker(0, 0, PageSize, SharedPictureRows)));
+        _pages.Add((first, new ShelfPacker(0, 0, PageSize, SharedPictureRows), 0));
     }
 
     /// <summary>The page that the font system shares.</summary>
@@ -79,9 +79,11 @@ public sealed class TextureAtlas : IDisposable
 
     /// <summary>
     /// Packs a picture (premultiplied colours, rows top to bottom, the first width × height entries of the array)
-    /// into a page, opening a page when all are full; null when it is too large to pack.
+    /// into a page of its group, opening a page for the group when its pages are full; null when it is too large
+    /// to pack. Group 0 starts on the page shared with the text; pictures drawn together belong in one group, so
+    /// that drawing them in turn does not switch pages.
     /// </summary>
-    public AtlasSlot? TryPack(XColor[] premultiplied, int width, int height, int limit = MaxPacked)
+    public AtlasSlot? TryPack(XColor[] premultiplied, int width, int height, int limit = MaxPacked, int group = 0)
     {
         if (width <= 0 || height <= 0 || width > limit || height > limit) return null;
         int w = width + 2 * Pad, h = height + 2 * Pad;
@@ -90,16 +92,19 @@ public sealed class TextureAtlas : IDisposable
             if (i == _pages.Count)
             {
                 var page = new Texture2D(_device, PageSize, ExtraPageHeight, false, SurfaceFormat.Color);
-                _pages.Add((page, new ShelfPacker(0, 0, PageSize, ExtraPageHeight)));
+                _pages.Add((page, new ShelfPacker(0, 0, PageSize, ExtraPageHeight), group));
                 Bytes += (long)PageSize * ExtraPageHeight * 4;
             }
-            var (tex, packer) = _pages[i];
-            if (!packer.TryPlace(w, h, out int x, out int y)) continue;
+            var (tex, packer, pageGroup) = _pages[i];
+            if (pageGroup != group || !packer.TryPlace(w, h, out int x, out int y)) continue;
             tex.SetData(0, new Rectangle(x, y, w, h), Extrude(premultiplied, width, height), 0, w * h);
             return new AtlasSlot(tex, (x + Pad) / (float)tex.Width, (y + Pad) / (float)tex.Height,
                 width / (float)tex.Width, height / (float)tex.Height, packed: true);
         }
     }
+
+    /// <summary>The group that each page packs (the first page's is 0).</summary>
+    public int PageGroup(int page) => _pages[page].Group;
 
     /// <summary>The picture with its border pixels repeated <see cref="Pad"/> times on every side, in a reused buffer.</summary>
     XColor[] Extrude(XColor[] src, int width, int height)
@@ -160,7 +165,7 @@ public sealed class TextureAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var (page, _) in _pages) page.Dispose();
+        foreach (var (page, _, _) in _pages) page.Dispose();
         _pages.Clear();
     }
 }
