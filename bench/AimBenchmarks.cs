@@ -26,7 +26,9 @@ public class AimBenchmarks
     int _next;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Setup(warm: true);
+
+    void Setup(bool warm)
     {
         Tamsel_newElementData.EnsureInit();
         _engine = new GameEngine(new SeededRandom(1));
@@ -62,6 +64,7 @@ public class AimBenchmarks
             float a = (12f + 156f * i / (_aims.Length - 1)) * MathF.PI / 180f;
             _aims[i] = _touch.lineStartPos + new Vector3(MathF.Cos(a) * 200f, MathF.Sin(a) * 200f, 0);
         }
+        if (!warm) return;
         // Grow every buffer and the dot pool once.
         _line.grid = _empty;
         for (int i = 0; i < _aims.Length; i++) { Drag(); _line.drawDottedLine(); }
@@ -99,6 +102,39 @@ public class AimBenchmarks
             grid.gridInfo.Add(row);
         }
         return grid;
+    }
+
+    /// <summary>
+    /// The first drags of a fresh process, as a player makes them: one drag event and one redraw a frame, 16 ms
+    /// apart, on the full board, timed one by one. Prints the mean cost of an event in each of the first seconds,
+    /// which is where the JIT's tiers show (run it with the runtime settings or the precompiled build to compare).
+    /// </summary>
+    public static int FirstDrags(int seconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var bench = new AimBenchmarks();
+        bench.Setup(warm: false);
+        bench._line.grid = bench._full;
+        double setupMs = watch.Elapsed.TotalMilliseconds;
+        var line = new System.Text.StringBuilder($"setup {setupMs:0.0} ms; µs a drag event (drag + redraw) by second:");
+        for (int s = 0; s < seconds; s++)
+        {
+            double total = 0, first = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                bench.Drag();
+                bench._line.drawDottedLine();
+                double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                if (s == 0 && i == 0) first = us;
+                total += us;
+                Thread.Sleep(16);
+            }
+            if (s == 0) line.Append($" first event {first:0}, second 1 mean {(total - first) / 59:0.0} (with the first {total / 60:0.0})");
+            else line.Append($", second {s + 1} {total / 60:0.0}");
+        }
+        Console.WriteLine(line);
+        return 0;
     }
 
     int Drag()
