@@ -226,7 +226,7 @@ public sealed partial class Tamsel_gridManager : Component
     // ---------------- neighbourhoods ----------------
 
     /// <summary>Column of the lower-left (and upper-left) neighbour.</summary>
-    public static int LowerLeftLie(int line, int lie) => (line & 1) == 0 ? lie - 1 : lie;
+    public static int LowerLeftLie(int line, int lie) => Game.Model.BoardRules.LowerLeft(line, lie);
 
     /// <summary>Occupied neighbours with a display object, in the order left, right, upper-left, upper-right, lower-left, lower-right.</summary>
     public List<Tamsel_BallInfoData> findBallInSideOneCycle_2(Tamsel_Stct_GridInfo cell)
@@ -264,19 +264,9 @@ public sealed partial class Tamsel_gridManager : Component
     public void VisitHexagon(int line, int lie, int cycleIndex, Action<int, int, int> visit)
     {
         if (cycleIndex < 1) return;
-        int l = LowerLeftLie(line, lie);
-        for (int r = 1; r <= cycleIndex; r++)
-        {
-            visit(r, line, lie + r);
-            visit(r, line, lie - r);
-            int w = 2 * cycleIndex + 1 - r;
-            int f = (r % 2 == 0) ? lie - cycleIndex + r / 2 : l - cycleIndex + (r + 1) / 2;
-            for (int i = 0; i < w; i++)
-            {
-                visit(r, line + r, f + i);
-                visit(r, line - r, f + i);
-            }
-        }
+        Span<Game.Model.HexCell> cells = stackalloc Game.Model.HexCell[Game.Model.BoardRules.HexagonSize(cycleIndex)];
+        int n = Game.Model.BoardRules.Hexagon(line, lie, cycleIndex, cells);
+        foreach (var c in cells[..n]) visit(c.Ring, c.Line, c.Lie);
     }
 
     /// <summary>Balls within a hexagonal radius, keyed by distance, in visiting order. <paramref name="isIncludeGrid"/> has no effect.</summary>

@@ -11,6 +11,9 @@ public interface IRuleDraws
     float Range(float min, float max);
 }
 
+/// <summary>One position of a hexagon enumeration: its ring (distance) and cell.</summary>
+public readonly record struct HexCell(int Ring, int Line, int Lie);
+
 /// <summary>What a hit does to one ball.</summary>
 public enum HitResult : byte
 {
@@ -35,6 +38,37 @@ public interface ILandingGrid
 // The pieces of the rules that the game scene's managers call too, so that each exists once.
 public static partial class BoardRules
 {
+    /// <summary>Lie of the lower-left (and upper-left) neighbour: full rows sit half a pitch right of offset rows.</summary>
+    public static int LowerLeft(int line, int lie) => (line & 1) == 0 ? lie - 1 : lie;
+
+    /// <summary>Positions in a hexagon of radius <paramref name="cycle"/>: 3·c·(c+1).</summary>
+    public static int HexagonSize(int cycle) => cycle < 1 ? 0 : 3 * cycle * (cycle + 1);
+
+    /// <summary>
+    /// Every position within hexagonal distance <paramref name="cycle"/> of a cell (itself excluded), held or not and
+    /// possibly outside the board, into <paramref name="into"/> (at least <see cref="HexagonSize"/> long): for each
+    /// ring r, the two cells at distance r in its row, then the rows r below and above, column by column. Returns
+    /// the count. The bomb's victims and the scene's range searches share this order.
+    /// </summary>
+    public static int Hexagon(int line, int lie, int cycle, Span<HexCell> into)
+    {
+        int n = 0;
+        int l = LowerLeft(line, lie);
+        for (int r = 1; r <= cycle; r++)
+        {
+            into[n++] = new HexCell(r, line, lie + r);
+            into[n++] = new HexCell(r, line, lie - r);
+            int w = 2 * cycle + 1 - r;
+            int f = (r % 2 == 0) ? lie - cycle + r / 2 : l - cycle + (r + 1) / 2;
+            for (int i = 0; i < w; i++)
+            {
+                into[n++] = new HexCell(r, line + r, f + i);
+                into[n++] = new HexCell(r, line - r, f + i);
+            }
+        }
+        return n;
+    }
+
     // ---------------- the group and the drops ----------------
 
     /// <summary>

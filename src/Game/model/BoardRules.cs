@@ -90,8 +90,6 @@ public static partial class BoardRules
     }
 
     /// <summary>The line lie of the lower-left (and upper-left) neighbour.</summary>
-    static int LowerLeft(int line, int lie) => (line & 1) == 0 ? lie - 1 : lie;
-
     /// <summary>Held neighbours in the hexagon enumeration's radius-1 order (occupancy only).</summary>
     static int RingOne(BoardState s, int line, int lie, Span<int> into)
     {
@@ -715,22 +713,10 @@ public static partial class BoardRules
     /// <summary>The bomb's victims into ListA: destroyable balls within its radius, ring by ring.</summary>
     static void BombVictims(BoardState s, int line, int lie)
     {
-        var sc = s.Scratch;
-        sc.ListACount = 0;
-        int c = ModelGeometry.BombCycle;
-        int l = LowerLeft(line, lie);
-        for (int r = 1; r <= c; r++)
-        {
-            AddBomb(s, line, lie + r);
-            AddBomb(s, line, lie - r);
-            int w = 2 * c + 1 - r;
-            int f = (r % 2 == 0) ? lie - c + r / 2 : l - c + (r + 1) / 2;
-            for (int i = 0; i < w; i++)
-            {
-                AddBomb(s, line + r, f + i);
-                AddBomb(s, line - r, f + i);
-            }
-        }
+        s.Scratch.ListACount = 0;
+        Span<HexCell> cells = stackalloc HexCell[HexagonSize(ModelGeometry.BombCycle)];
+        int n = Hexagon(line, lie, ModelGeometry.BombCycle, cells);
+        for (int i = 0; i < n; i++) AddBomb(s, cells[i].Line, cells[i].Lie);
     }
 
     static void AddBomb(BoardState s, int line, int lie)
